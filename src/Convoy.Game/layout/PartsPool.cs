@@ -1,0 +1,112 @@
+using Convoy.Platform;
+
+namespace Convoy.Game.Layout;
+
+/// <summary>
+/// Clones a template on demand, hands the clones out and takes them back for reuse, oldest
+/// first. The pool's transform is the parent of every part it keeps.
+/// </summary>
+public sealed class PartsPool : Component
+{
+    public SceneObject basePart;
+    private List<SceneObject> _availableParts;
+    private List<SceneObject> _activeParts;
+    public bool CleanOnInit;
+
+    private void EnsureLists()
+    {
+        _availableParts ??= new List<SceneObject>();
+        _activeParts ??= new List<SceneObject>();
+    }
+
+    /// <summary>Takes back every handed-out part; with <see cref="CleanOnInit"/> destroys all kept parts.</summary>
+    public void Init()
+    {
+        EnsureLists();
+        basePart.SetActive(false);
+        foreach (var part in _activeParts)
+        {
+            if (!part.Exists) continue;
+            part.SetActive(false);
+            part.Transform.SetParent(Transform);
+            _availableParts.Add(part);
+        }
+        _activeParts = new List<SceneObject>();
+        if (!CleanOnInit) return;
+        foreach (var part in _availableParts) part.Destroy();
+        _availableParts = new List<SceneObject>();
+    }
+
+    /// <summary>Hands out a part: the longest-waiting one, or a fresh clone of the template.</summary>
+    public SceneObject GetPart()
+    {
+        EnsureLists();
+        SceneObject part;
+        if (_availableParts.Count == 0)
+        {
+            part = Instantiate(basePart, Transform);
+        }
+        else
+        {
+            part = _availableParts[0];
+            _availableParts.RemoveAt(0);
+        }
+        _activeParts.Add(part);
+        return part;
+    }
+
+    /// <summary>Takes one handed-out part back at once; anything else is ignored.</summary>
+    public void Return(SceneObject part)
+    {
+        EnsureLists();
+        int index = _activeParts.IndexOf(part);
+        if (index < 0) return;
+        _activeParts.RemoveAt(index);
+        _availableParts.Add(part);
+        part.Transform.SetParent(Transform);
+        part.SetActive(false);
+    }
+
+    /// <summary>Takes back every handed-out part that its user deactivated; drops destroyed ones.</summary>
+    public void Recycle()
+    {
+        EnsureLists();
+        var stillInPlay = new List<SceneObject>();
+        foreach (var part in _activeParts)
+        {
+            if (!part.Exists) continue;
+            if (part.ActiveSelf)
+            {
+                stillInPlay.Add(part);
+                continue;
+            }
+            part.Transform.SetParent(Transform);
+            part.SetActive(false);
+            _availableParts.Add(part);
+        }
+        _activeParts = stillInPlay;
+    }
+
+    /// <summary>The live list of handed-out parts (not a copy).</summary>
+    public List<SceneObject> GetActive()
+    {
+        EnsureLists();
+        return _activeParts;
+    }
+
+    /// <summary>Parts waiting to be handed out, oldest first (read-only view).</summary>
+    public IReadOnlyList<SceneObject> GetAvailable()
+    {
+        EnsureLists();
+        return _availableParts;
+    }
+
+    /// <summary>One untracked clone of every handed-out part, in order, under a target.</summary>
+    public List<SceneObject> CloneActive(Transform target)
+    {
+        EnsureLists();
+        var clones = new List<SceneObject>(_activeParts.Count);
+        foreach (var part in _activeParts) clones.Add(Instantiate(part, target));
+        return clones;
+    }
+}

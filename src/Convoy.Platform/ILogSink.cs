@@ -1,0 +1,6 @@
+namespace Convoy.Platform;
+
+public interface ILogSink
+{
+    void Write(LogLine line);
+}

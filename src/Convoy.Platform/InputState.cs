@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace Convoy.Platform;
+
+/// <summary>
+/// The finger (left mouse button, or Space / gamepad A at the screen centre) for this frame,
+/// in screen pixels with y down. Filled once per frame by the input source.
+/// </summary>
+public sealed class InputState
+{
+    public bool FingerHeld { get; private set; }
+    public bool FingerPressed { get; private set; }
+    public bool FingerReleased { get; private set; }
+    public Vector2 FingerPosition { get; private set; }
+
+    /// <summary>Screen size in pixels, for mapping to the interface's reference resolution.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1080, 1920);
+
+    /// <summary>Sets this frame's finger; press and release edges are derived from the last frame.</summary>
+    public void SetFinger(bool held, Vector2 position)
+    {
+        FingerPressed = held && !FingerHeld;
+        FingerReleased = !held && FingerHeld;
+        FingerHeld = held;
+        if (held || FingerReleased) FingerPosition = position;
+    }
+
+    public Vector2 ScreenCenter => ScreenSize / 2;
+}

@@ -1,0 +1,3 @@
+namespace Convoy.Platform;
+
+public enum LogLevel { Info, Warning, Error }

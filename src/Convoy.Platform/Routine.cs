@@ -1,0 +1,26 @@
+namespace Convoy.Platform;
+
+/// <summary>
+/// Handle of a running routine. A routine ends when its enumerator returns, when it is
+/// stopped through <see cref="Component.StopRoutine"/>, or when its owner's object is
+/// deactivated or destroyed.
+/// </summary>
+public sealed class Routine
+{
+    internal readonly IEnumerator<Wait> Body;
+    internal readonly Component Owner;
+    internal double ResumeAt;
+    internal Routine WaitingOn;
+    internal long LastStepFrame = -1;
+    internal bool Stepping;
+    internal List<Routine> Waiters;
+
+    internal Routine(Component owner, IEnumerator<Wait> body)
+    {
+        Owner = owner;
+        Body = body;
+    }
+
+    /// <summary>True once the routine has ended for any reason.</summary>
+    public bool IsDone { get; internal set; }
+}

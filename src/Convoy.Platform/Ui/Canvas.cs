@@ -1,0 +1,11 @@
+using System.Numerics;
+
+namespace Convoy.Platform.Ui;
+
+/// <summary>The root of an interface tree, laid out at a reference resolution scaled to the window.</summary>
+public sealed class Canvas : Component
+{
+    public Vector2 ReferenceResolution = new(1080, 1920);
+    /// <summary>Canvases draw in ascending order; later ones are in front.</summary>
+    public int SortingOrder;
+}

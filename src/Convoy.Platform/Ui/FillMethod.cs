@@ -1,0 +1,3 @@
+namespace Convoy.Platform.Ui;
+
+public enum FillMethod { None, Horizontal, Vertical, Radial360 }

@@ -1,0 +1,10 @@
+using System.Numerics;
+
+namespace Convoy.Platform.Ui;
+
+/// <summary>An axis-aligned rectangle, origin top-left, y down.</summary>
+public readonly record struct RectF(float X, float Y, float Width, float Height)
+{
+    public Vector2 Center => new(X + Width / 2, Y + Height / 2);
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
+}

@@ -1,0 +1,3 @@
+namespace Convoy.Platform.Ui;
+
+public enum TextAlign { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight }

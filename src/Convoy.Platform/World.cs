@@ -1,0 +1,357 @@
+using System.Reflection;
+
+namespace Convoy.Platform;
+
+/// <summary>
+/// The scene and its frame loop. One frame, in order: input, fixed physics steps with their
+/// events, first-active calls, updates, routines, late updates, end of frame (destroyed
+/// objects leave), then the host draws. Objects created or activated during a walk join the
+/// next walk; nothing is skipped or stepped twice.
+/// </summary>
+public sealed class World
+{
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _lateUpdaters = new();
+    private readonly List<Component> _newUpdaters = new();
+    private readonly List<Component> _newLateUpdaters = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<SceneObject> _destroyedThisFrame = new();
+    private readonly Dictionary<Type, (bool update, bool late)> _overrides = new();
+    private long _nextComponentId;
+    private double _physicsAccumulator;
+    private bool _listsDirty;
+
+    public World()
+    {
+        Time = new GameTime();
+        Routines = new RoutineScheduler(this);
+        Log = new GameLog();
+        Random = new SharedRandom(0);
+        Prefs = new MemoryPrefs();
+        Input = new InputState();
+        Physics = new PhysicsWorld(this);
+        Localization = new Localization(Log);
+    }
+
+    public GameTime Time { get; }
+    public RoutineScheduler Routines { get; }
+    public GameLog Log { get; set; }
+    public SharedRandom Random { get; }
+    public IPrefsStore Prefs { get; set; }
+    public InputState Input { get; }
+    public PhysicsWorld Physics { get; }
+    public Localization Localization { get; set; }
+
+    /// <summary>The camera the scene is drawn from.</summary>
+    public Rendering.Camera MainCamera { get; set; }
+
+    /// <summary>Fills the input state at the start of each frame (window, script or nothing).</summary>
+    public IInputSource InputSource { get; set; }
+
+    /// <summary>Systems that run right after input is read (interface pointer handling).</summary>
+    public List<IFrameHook> AfterInputHooks { get; } = new();
+
+    /// <summary>When set, exceptions from game code are rethrown instead of logged (tests).</summary>
+    public bool ThrowOnError { get; set; }
+
+    /// <summary>Root objects of the scene, in creation order.</summary>
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>Raised after the end of each frame, when the host may draw.</summary>
+    public event Action FrameEnded;
+
+    public SceneObject CreateObject(string name, Transform parent = null)
+    {
+        var obj = new SceneObject(this, name);
+        _roots.Add(obj);
+        obj._activeInHierarchy = true;
+        if (parent != null) obj.Transform.SetParent(parent);
+        return obj;
+    }
+
+    internal long NextComponentId() => ++_nextComponentId;
+
+    internal Component AddComponent(SceneObject obj, Component c)
+    {
+        if (c._owner != null) throw new InvalidOperationException($"{nameof(AddComponent)}: {c.GetType().Name} already belongs to {c._owner}");
+        if (obj._destroyed) throw new InvalidOperationException($"{nameof(AddComponent)}: {obj} was destroyed");
+        c._owner = obj;
+        c._id = NextComponentId();
+        obj._components.Add(c);
+        Register(c);
+        if (obj.ActiveInHierarchy) Activate(c);
+        return c;
+    }
+
+    private void Register(Component c)
+    {
+        var (update, late) = Overrides(c.GetType());
+        if (update) _newUpdaters.Add(c);
+        if (late) _newLateUpdaters.Add(c);
+    }
+
+    private (bool, bool) Overrides(Type t)
+    {
+        if (_overrides.TryGetValue(t, out var o)) return o;
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        o = (t.GetMethod(nameof(Component.Update), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component),
+             t.GetMethod(nameof(Component.LateUpdate), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component));
+        _overrides[t] = o;
+        return o;
+    }
+
+    private void Activate(Component c)
+    {
+        if (c._destroyed) return;
+        if (!c._awoken)
+        {
+            c._awoken = true;
+            Guard(c, c.Awake);
+            if (c._destroyed || !c._owner.ActiveInHierarchy) return;
+        }
+        if (c._enabled && !c._enabledCalled)
+        {
+            c._enabledCalled = true;
+            Guard(c, c.OnEnable);
+        }
+        if (!c._started) _pendingStart.Add(c);
+    }
+
+    private void Deactivate(Component c)
+    {
+        if (!c._enabledCalled) return;
+        c._enabledCalled = false;
+        Guard(c, c.OnDisable);
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (c._owner == null || !c._owner.ActiveInHierarchy) return;
+        if (c._enabled) Activate(c); else Deactivate(c);
+    }
+
+    /// <summary>Recomputes the active-in-hierarchy state below an object and fires the hooks.</summary>
+    internal void RefreshActivation(SceneObject obj)
+    {
+        bool parentActive = obj.Transform._parent == null || obj.Transform._parent.SceneObject.ActiveInHierarchy;
+        Propagate(obj, parentActive && obj._activeSelf);
+    }
+
+    private void Propagate(SceneObject obj, bool active)
+    {
+        if (obj._destroyed) return;
+        if (obj._activeInHierarchy == active)
+        {
+            return;
+        }
+        obj._activeInHierarchy = active;
+        if (!active) Routines.StopAllUnder(obj);
+        // Components are snapshotted: hooks may add components or objects.
+        var comps = obj._components.ToArray();
+        foreach (var c in comps)
+        {
+            if (!obj._activeInHierarchy && active) break;
+            if (active) { if (c._enabled) Activate(c); else if (!c._awoken) { c._awoken = true; Guard(c, c.Awake); } }
+            else Deactivate(c);
+        }
+        var children = obj.Transform._children.ToArray();
+        foreach (var child in children)
+            Propagate(child.SceneObject, obj._activeInHierarchy && child.SceneObject._activeSelf);
+    }
+
+    internal void OnParentChanged(SceneObject obj)
+    {
+        bool isRoot = obj.Transform._parent == null;
+        if (isRoot) { if (!_roots.Contains(obj)) _roots.Add(obj); }
+        else _roots.Remove(obj);
+        RefreshActivation(obj);
+    }
+
+    /// <summary>Destroys an object and everything below it. It stops existing at once and leaves at the end of the frame.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj == null || obj._destroyed) return;
+        Routines.StopAllUnder(obj);
+        MarkDestroyed(obj);
+        _destroyedThisFrame.Add(obj);
+        _listsDirty = true;
+    }
+
+    private void MarkDestroyed(SceneObject obj)
+    {
+        foreach (var child in obj.Transform._children) MarkDestroyed(child.SceneObject);
+        bool wasActive = obj.ActiveInHierarchy;
+        if (wasActive)
+            foreach (var c in obj._components.ToArray()) Deactivate(c);
+        obj._destroyed = true;
+        foreach (var c in obj._components) c._destroyed = true;
+    }
+
+    /// <summary>Clones a template hierarchy under a parent; references inside it are remapped to the copy.</summary>
+    public SceneObject Instantiate(SceneObject template, Transform parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (template._destroyed) throw new InvalidOperationException($"{nameof(Instantiate)}: template {template} was destroyed");
+        var clone = new Cloner(this).Clone(template);
+        clone._activeInHierarchy = false;
+        clone.Transform._parent = parent;
+        if (parent != null) parent._children.Add(clone.Transform); else _roots.Add(clone);
+        WakeClone(clone);
+        return clone;
+    }
+
+    public T Instantiate<T>(T template, Transform parent = null) where T : Component
+    {
+        var obj = Instantiate(template.SceneObject, parent);
+        return Cloner.FindCounterpart(template, template.SceneObject, obj);
+    }
+
+    private void WakeClone(SceneObject clone)
+    {
+        // Every component of the clone is registered before any of them wakes, so that
+        // awake hooks can already rely on the whole copy.
+        RegisterTree(clone);
+        RefreshActivationFromScratch(clone);
+    }
+
+    private void RegisterTree(SceneObject obj)
+    {
+        foreach (var c in obj._components)
+        {
+            c._id = NextComponentId();
+            if (c is not Transform) Register(c);
+        }
+        foreach (var child in obj.Transform._children) RegisterTree(child.SceneObject);
+    }
+
+    private void RefreshActivationFromScratch(SceneObject obj)
+    {
+        bool parentActive = obj.Transform._parent == null || obj.Transform._parent.SceneObject.ActiveInHierarchy;
+        SetInactiveTree(obj);
+        Propagate(obj, parentActive && obj._activeSelf);
+    }
+
+    private static void SetInactiveTree(SceneObject obj)
+    {
+        obj._activeInHierarchy = false;
+        foreach (var child in obj.Transform._children) SetInactiveTree(child.SceneObject);
+    }
+
+    /// <summary>Finds every component of a type in the scene (active ones unless asked otherwise).</summary>
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var root in _roots) root.CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    public T Find<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var root in _roots)
+        {
+            var c = root.GetComponentInChildren<T>(includeInactive);
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Runs one frame of the given length.</summary>
+    public void RunFrame(float dt)
+    {
+        Time.Advance(dt);
+        InputSource?.Poll(Input, this);
+        foreach (var hook in AfterInputHooks) hook.Run(this);
+
+        _physicsAccumulator += dt;
+        double step = Time.FixedDeltaTime;
+        while (_physicsAccumulator + 1e-9 >= step)
+        {
+            _physicsAccumulator -= step;
+            Physics.Step((float)step);
+        }
+
+        MergeNewComponents();
+        RunStarts();
+        Walk(_updaters, static c => c.Update());
+        Routines.Tick();
+        Walk(_lateUpdaters, static c => c.LateUpdate());
+        EndFrame();
+        FrameEnded?.Invoke();
+    }
+
+    private void MergeNewComponents()
+    {
+        // Ids only grow, so appending keeps creation order.
+        if (_newUpdaters.Count > 0) { _updaters.AddRange(_newUpdaters); _newUpdaters.Clear(); }
+        if (_newLateUpdaters.Count > 0) { _lateUpdaters.AddRange(_newLateUpdaters); _newLateUpdaters.Clear(); }
+    }
+
+    private void RunStarts()
+    {
+        while (_pendingStart.Count > 0)
+        {
+            var batch = _pendingStart.ToArray();
+            _pendingStart.Clear();
+            foreach (var c in batch)
+            {
+                if (c._started || !c.IsActiveAndEnabled) continue;
+                c._started = true;
+                Guard(c, c.Start);
+            }
+            MergeNewComponents();
+        }
+    }
+
+    private void Walk(List<Component> list, Action<Component> call)
+    {
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (!c._started || !c.IsActiveAndEnabled) continue;
+            try { call(c); }
+            catch (Exception e) { ReportException(e, c); }
+        }
+    }
+
+    private void EndFrame()
+    {
+        if (_destroyedThisFrame.Count > 0)
+        {
+            var gone = _destroyedThisFrame.ToArray();
+            _destroyedThisFrame.Clear();
+            foreach (var obj in gone) FinishDestroy(obj);
+        }
+        if (_listsDirty)
+        {
+            _updaters.RemoveAll(c => c._destroyed);
+            _lateUpdaters.RemoveAll(c => c._destroyed);
+            _pendingStart.RemoveAll(c => c._destroyed);
+            _listsDirty = false;
+        }
+        Routines.Compact();
+    }
+
+    private void FinishDestroy(SceneObject obj)
+    {
+        foreach (var child in obj.Transform._children.ToArray()) FinishDestroy(child.SceneObject);
+        foreach (var c in obj._components)
+            if (c._awoken) Guard(c, c.OnDestroy);
+        var parent = obj.Transform._parent;
+        if (parent != null && !parent.SceneObject._destroyed) parent._children.Remove(obj.Transform);
+        else if (parent == null) _roots.Remove(obj);
+    }
+
+    private void Guard(Component c, Action hook)
+    {
+        try { hook(); }
+        catch (Exception e) { ReportException(e, c); }
+    }
+
+    internal void ReportException(Exception e, Component source)
+    {
+        if (ThrowOnError) throw new InvalidOperationException($"Error in {source}: {e.Message}", e);
+        Log.Error($"{source}: {e}");
+    }
+}
