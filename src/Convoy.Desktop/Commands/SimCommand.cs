@@ -1,0 +1,67 @@
+using System.CommandLine;
+using System.Text.Json;
+using Convoy.Game.Layout;
+using Convoy.Platform;
+
+namespace Convoy.Desktop.Commands;
+
+/// <summary>`sim`: plays one level attempt headless and prints one JSON object with the outcome.</summary>
+public static class SimCommand
+{
+    private static readonly JsonSerializerOptions Json = new() { WriteIndented = false };
+
+    public static void Configure(RootCommand root)
+    {
+        var level = new Option<int>("--level") { Description = "Level number, from 1", Required = true };
+        var levels = new Option<string>("--levels") { Description = "Levels file (default: content/levels/levels.json)" };
+        var input = new Option<string>("--input") { Description = "hold: keep the finger down; none: never touch", DefaultValueFactory = _ => "hold" };
+        var seconds = new Option<float>("--seconds") { Description = "Game time before giving up", DefaultValueFactory = _ => 300f };
+        var dataDir = new Option<string>("--data-dir") { Description = "Folder of the preferences store (default: in memory)" };
+        var seed = new Option<int>("--seed") { Description = "Seed of the shared random generator", DefaultValueFactory = _ => 0 };
+        var cmd = new Command("sim", "Play one level attempt without a window and print the outcome as JSON")
+        {
+            level, levels, input, seconds, dataDir, seed,
+        };
+        cmd.SetAction(parse =>
+        {
+            var o = new SimRunner.Options(parse.GetValue(level), parse.GetValue(levels) ?? DefaultLevelsFile(),
+                parse.GetValue(input), parse.GetValue(seconds), parse.GetValue(dataDir), parse.GetValue(seed));
+            return Execute(o, Console.Out, Console.Error);
+        });
+        root.Subcommands.Add(cmd);
+    }
+
+    /// <summary>Runs and prints; 0 when it ran, 2 for bad arguments or an unusable levels file.</summary>
+    public static int Execute(SimRunner.Options o, TextWriter stdout, TextWriter stderr)
+    {
+        string problem = SimRunner.Validate(o);
+        if (problem != null)
+        {
+            stderr.WriteLine(problem);
+            return 2;
+        }
+        try
+        {
+            var result = SimRunner.Run(o);
+            stdout.WriteLine(JsonSerializer.Serialize(result, Json));
+            return 0;
+        }
+        catch (LevelsFileException e)
+        {
+            stderr.WriteLine(e.Message);
+            return 2;
+        }
+    }
+
+    private static string DefaultLevelsFile()
+    {
+        try
+        {
+            return ContentPaths.Locate().LevelsFile;
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return Path.Combine("content", "levels", "levels.json");
+        }
+    }
+}

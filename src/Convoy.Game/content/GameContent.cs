@@ -1,0 +1,216 @@
+using System.Numerics;
+using Convoy.Game.Ads;
+using Convoy.Game.Driving;
+using Convoy.Game.Fx;
+using Convoy.Game.Layout;
+using Convoy.Game.Meta;
+using Convoy.Game.Scoring;
+using Convoy.Game.Shell;
+using Convoy.Platform;
+using Convoy.Platform.Rendering;
+using Convoy.Platform.Ui;
+
+namespace Convoy.Game.Content;
+
+/// <summary>
+/// Builds the main scene in code, as an editor would have set it up: the GameSystem root with
+/// its long-lived managers and shared pools, the camera and light, and the inactive GameMgr
+/// template holding the layout, the run driver, the convoy, the path hint and the interface.
+/// The game starts on the first frame, when GameSystem becomes active.
+/// </summary>
+public static class GameContent
+{
+    /// <summary>Spacing of queued cars: a car length and a bit, so the line reads as a queue.</summary>
+    public const float CarsInterval = 11f;
+
+    private static readonly Rgba HintColor = new(1, 1, 1, 0.9f);
+
+    public static GameSystem Build(World world, LevelsSetup levelsSetup)
+    {
+        BuildCameraAndLight(world);
+        var root = world.CreateObject("GameSystem");
+        // Everything below wakes together on the first frame, once wired.
+        root.SetActive(false);
+        var gs = root.AddComponent<GameSystem>();
+        var t = root.Transform;
+
+        levelsSetup.Transform.SetParent(t);
+        gs.LevelsSetup = levelsSetup;
+        gs.LevelMgr = Manager<LevelMgr>(world, t, "LevelMgr");
+        gs.CoinsMgr = Manager<CoinsMgr>(world, t, "CoinsMgr");
+        gs.SoundsMgr = Manager<SoundsMgr>(world, t, "SoundsMgr");
+        gs.SkinsMgr = Manager<SkinsMgr>(world, t, "SkinsMgr");
+        gs.BoostersMgr = Manager<BoostersMgr>(world, t, "BoostersMgr");
+        gs.MonetizationHelper = Manager<MonetizationHelper>(world, t, "MonetizationHelper");
+        Manager<FXMgr>(world, t, "FXMgr");
+
+        var cached = world.CreateObject("CachedData", t).AddComponent<CachedData>();
+        cached.carsPool = LevelContent.Pool(world, cached.Transform, "carsPool", CarTemplate(world));
+        cached.peoplePool = LevelContent.Pool(world, cached.Transform, "peoplePool", world.CreateObject("Pedestrian"));
+        cached.peoplePool.basePart.AddComponent<ObstacleHuman>();
+        gs.CachedData = cached;
+
+        gs.GameMgrBase = BuildGameMgrTemplate(world, t, levelsSetup, cached);
+        root.SetActive(true);
+        return gs;
+    }
+
+    private static T Manager<T>(World world, Transform parent, string name) where T : Component, new() =>
+        world.CreateObject(name, parent).AddComponent<T>();
+
+    private static void BuildCameraAndLight(World world)
+    {
+        var cam = world.CreateObject("Main Camera");
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 60;
+        camera.FarClip = 1500;
+        cam.Transform.LocalPosition = new Vector3(0, 70, -45);
+        cam.Transform.LocalRotation = Angles.Euler(55, 0, 0);
+
+        var light = world.CreateObject("Directional Light");
+        light.AddComponent<Light>();
+        light.Transform.LocalRotation = Angles.Euler(50, -30, 0);
+    }
+
+    private static GameMgr BuildGameMgrTemplate(World world, Transform parent, LevelsSetup levelsSetup, CachedData cached)
+    {
+        var root = world.CreateObject("GameMgr", parent);
+        root.SetActive(false);
+        var gm = root.AddComponent<GameMgr>();
+        var t = root.Transform;
+
+        gm.MapMgr = LevelContent.BuildMapMgr(world, t, levelsSetup);
+        world.CreateObject("ScoreMgr", t).AddComponent<ScoreMgr>();
+
+        var driving = world.CreateObject("Driving", t);
+        var dt = driving.Transform;
+        var path = BuildPath(world, dt);
+        var line = world.CreateObject("CarLine", dt).AddComponent<CarLine>();
+        line.CarsPathMgr = path;
+        line.eventSystem = world.CreateObject("EventSystem", dt).AddComponent<InterfaceEventSystem>();
+
+        var cars = world.CreateObject("CarsMgr", dt).AddComponent<CarsMgr>();
+        cars.carsPool = cached.carsPool;
+        cars.peoplePool = cached.peoplePool;
+        var collectible = world.CreateObject("RoadCollectible");
+        collectible.AddComponent<RoadCollectible>();
+        cars.collectiblesPool = LevelContent.Pool(world, dt, "collectiblesPool", collectible);
+        cars.CarsPathMgr = path;
+        cars.CarLine = line;
+        cars.ParkedCarsMgr = world.CreateObject("ParkedCarsMgr", dt).AddComponent<ParkedCarsMgr>();
+        cars.ObstaclesEmitters = world.CreateObject("ObstaclesEmitters", dt).AddComponent<ObstaclesEmitters>();
+        cars.carsInterval = CarsInterval;
+        gm.CarsMgr = cars;
+
+        BuildInterface(world, t, gm, cars, line);
+        return gm;
+    }
+
+    /// <summary>The path hint lies in its own ground plane: an arrow and a pool of dots, faded as a group.</summary>
+    private static CarsPathMgr BuildPath(World world, Transform parent)
+    {
+        var obj = world.CreateObject("CarsPathMgr", parent);
+        var path = obj.AddComponent<CarsPathMgr>();
+        var plane = world.CreateObject("PathHint", obj.Transform);
+        var displayPlane = plane.AddComponent<DisplayPlane>();
+        displayPlane.Height = 0.05f;
+        path.visualGroup = plane.AddComponent<CanvasGroup>();
+        path.visualGroup.Alpha = 0;
+
+        var arrow = world.CreateObject("Arrow", plane.Transform);
+        path.arrowImage = HintRect(arrow, PlanePattern.Arrow, new Vector2(5, 5));
+        arrow.SetActive(false);
+
+        var dot = world.CreateObject("Dot");
+        HintRect(dot, PlanePattern.Dot, new Vector2(1.6f, 1.6f));
+        path.dots = LevelContent.Pool(world, plane.Transform, "dots", dot);
+        return path;
+    }
+
+    private static PlaneRect HintRect(SceneObject obj, PlanePattern pattern, Vector2 size)
+    {
+        var rect = obj.AddComponent<PlaneRect>();
+        rect.Pattern = pattern;
+        rect.Size = size;
+        rect.Color = HintColor;
+        return rect;
+    }
+
+    /// <summary>A stand-in car: a coloured box with a cabin, one car length long.</summary>
+    private static SceneObject CarTemplate(World world)
+    {
+        var car = world.CreateObject("Car");
+        car.AddComponent<Car>();
+        var body = world.CreateObject("Body", car.Transform);
+        var r = body.AddComponent<MeshRenderer>();
+        r.Color = Rgba.FromHex(0xE0483E);
+        body.Transform.LocalPosition = new Vector3(0, 1.1f, 0);
+        body.Transform.LocalScale = new Vector3(4, 1.6f, 8);
+        var cabin = world.CreateObject("Cabin", car.Transform);
+        var c = cabin.AddComponent<MeshRenderer>();
+        c.Color = Rgba.FromHex(0x2B3A4A);
+        cabin.Transform.LocalPosition = new Vector3(0, 2.4f, -0.5f);
+        cabin.Transform.LocalScale = new Vector3(3.4f, 1.2f, 4);
+        return car;
+    }
+
+    private static void BuildInterface(World world, Transform parent, GameMgr gm, CarsMgr cars, CarLine line)
+    {
+        var canvasObj = world.CreateObject("Canvas", parent);
+        canvasObj.AddComponent<Canvas>();
+
+        gm.startMenu = Panel(world, canvasObj.Transform, "StartMenu");
+        Label(world, gm.startMenu.Transform, "Hold to drive", new Vector2(0, 300), 80);
+        var progress = world.CreateObject("ProgressLevelsContainer", gm.startMenu.Transform);
+        cars.ProgressContainer = progress.AddComponent<ProgressContainer>();
+
+        gm.gameMenu = Panel(world, canvasObj.Transform, "GameMenu");
+        var fever = world.CreateObject("FeverMgr", gm.gameMenu.Transform).AddComponent<FeverMgr>();
+        fever.CarLine = line;
+        gm.FeverMgr = fever;
+
+        var finish = Panel(world, canvasObj.Transform, "FinishMenu");
+        finish.GetComponent<Image>().Color = new Rgba(0, 0, 0, 0.45f);
+        gm.finishMenu = finish;
+        gm.finishWin = FinishVariant(world, finish.Transform, "FinishWin", "Level complete!", "Next level", true);
+        gm.finishLose = FinishVariant(world, finish.Transform, "FinishLose", "Crashed!", "Try again", false);
+        gm.finalScoreOutput = Label(world, finish.Transform, "", new Vector2(0, -150), 90);
+        finish.SetActive(false);
+    }
+
+    /// <summary>A full-screen panel that receives hits (the touch surface of the game).</summary>
+    private static SceneObject Panel(World world, Transform parent, string name)
+    {
+        var obj = world.CreateObject(name, parent);
+        obj.AddComponent<UiRect>().Stretch();
+        obj.AddComponent<Image>().Color = Rgba.Clear;
+        return obj;
+    }
+
+    private static Text Label(World world, Transform parent, string value, Vector2 position, float size)
+    {
+        var obj = world.CreateObject("Label", parent);
+        obj.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), position, new Vector2(1000, size * 1.5f));
+        var text = obj.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.HasShadow = true;
+        return text;
+    }
+
+    private static SceneObject FinishVariant(World world, Transform parent, string name, string title, string buttonText, bool isWin)
+    {
+        var obj = world.CreateObject(name, parent);
+        obj.AddComponent<UiRect>().Stretch();
+        Label(world, obj.Transform, title, new Vector2(0, -400), 110);
+        var buttonObj = world.CreateObject("FinishButton", obj.Transform);
+        buttonObj.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 300), new Vector2(560, 170));
+        var image = buttonObj.AddComponent<Image>();
+        image.Color = isWin ? Rgba.FromHex(0x3FB950) : Rgba.FromHex(0xF0883E);
+        image.CornerRadius = 40;
+        buttonObj.AddComponent<Button>();
+        buttonObj.AddComponent<FinishButton>().isLevelComplete = isWin;
+        Label(world, buttonObj.Transform, buttonText, Vector2.Zero, 70).GetComponent<UiRect>().Stretch();
+        return obj;
+    }
+}
