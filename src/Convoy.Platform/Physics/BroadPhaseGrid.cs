@@ -9,7 +9,7 @@ internal sealed class BroadPhaseGrid
 {
     private const int MaxCellsPerShape = 64;
     private readonly float _cellSize;
-    private readonly Dictionary<long, int> _cellHead = new();
+    private readonly Dictionary<long, int> _cellHead = new(new CellKeyComparer());
     private int[] _entryProxy = new int[256];
     private int[] _entryNext = new int[256];
     private int _entryCount;
@@ -29,7 +29,7 @@ internal sealed class BroadPhaseGrid
             for (int j = 0; j < proxies.Length; j++)
             {
                 if (j == big || (IsLarge(proxies[j]) && j < big)) continue;
-                if (Overlap(proxies[big], proxies[j])) pairs.Add((big, j));
+                if (CanPair(proxies[big], proxies[j]) && Overlap(proxies[big], proxies[j])) pairs.Add((big, j));
             }
     }
 
@@ -70,7 +70,7 @@ internal sealed class BroadPhaseGrid
             {
                 int j = _entryProxy[f];
                 ref readonly var b = ref proxies[j];
-                if (!Overlap(a, b)) continue;
+                if (!CanPair(a, b) || !Overlap(a, b)) continue;
                 // Report from one cell only: the one holding the overlap's lower corner.
                 if (Key(Cell(MathF.Max(a.Min.X, b.Min.X)), Cell(MathF.Max(a.Min.Z, b.Min.Z))) != key) continue;
                 pairs.Add(i < j ? (i, j) : (j, i));
@@ -82,8 +82,19 @@ internal sealed class BroadPhaseGrid
 
     private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
+    /// <summary>Static shapes (index -1) never pair with each other, nor shapes of one body.</summary>
+    private static bool CanPair(in ColliderProxy a, in ColliderProxy b) => a.BodyIndex != b.BodyIndex;
+
     private static bool Overlap(in ColliderProxy a, in ColliderProxy b) =>
         a.Min.X <= b.Max.X && b.Min.X <= a.Max.X &&
         a.Min.Y <= b.Max.Y && b.Min.Y <= a.Max.Y &&
         a.Min.Z <= b.Max.Z && b.Min.Z <= a.Max.Z;
+
+    /// <summary>The default hash of a long folds x onto z, so neighbouring cells collide; mix the bits instead.</summary>
+    private sealed class CellKeyComparer : IEqualityComparer<long>
+    {
+        public bool Equals(long a, long b) => a == b;
+
+        public int GetHashCode(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 32);
+    }
 }

@@ -9,11 +9,14 @@ internal static class Narrowphase
     private const float EdgeBias = 0.01f;
     private const float InsideTolerance = 0.03f;
 
-    /// <summary>Fills the manifold when the shapes overlap or are closer than the margin.</summary>
-    public static bool Collide(in ColliderProxy a, in ColliderProxy b, float margin, ref ContactManifold m)
+    /// <summary>
+    /// Fills the manifold when the shapes overlap or are closer than the margin. Without points only
+    /// the normal and depth are found (boxes then skip the corner search).
+    /// </summary>
+    public static bool Collide(in ColliderProxy a, in ColliderProxy b, float margin, bool points, ref ContactManifold m)
     {
         m.Count = 0;
-        if (a.Kind == ShapeKind.Box && b.Kind == ShapeKind.Box) return BoxBox(a, b, margin, ref m);
+        if (a.Kind == ShapeKind.Box && b.Kind == ShapeKind.Box) return BoxBox(a, b, margin, points, ref m);
         if (a.Kind == ShapeKind.Sphere && b.Kind == ShapeKind.Sphere) return SphereSphere(a, b, margin, ref m);
         if (a.Kind == ShapeKind.Sphere)
         {
@@ -24,7 +27,7 @@ internal static class Narrowphase
         return SphereBox(b, a, margin, ref m);
     }
 
-    private static bool BoxBox(in ColliderProxy a, in ColliderProxy b, float margin, ref ContactManifold m)
+    private static bool BoxBox(in ColliderProxy a, in ColliderProxy b, float margin, bool points, ref ContactManifold m)
     {
         var d = b.Center - a.Center;
         float best = float.MaxValue, bestDepth = 0;
@@ -44,7 +47,7 @@ internal static class Narrowphase
             }
         m.Normal = normal;
         m.Depth = bestDepth;
-        BoxBoxPoints(a, b, ref m);
+        if (points) BoxBoxPoints(a, b, ref m);
         return true;
     }
 

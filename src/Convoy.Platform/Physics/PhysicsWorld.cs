@@ -248,15 +248,15 @@ public sealed class PhysicsWorld
         {
             ref readonly var a = ref _proxies[i];
             ref readonly var b = ref _proxies[j];
-            if (a.BodyIndex < 0 && b.BodyIndex < 0) continue;
-            if (a.BodyIndex == b.BodyIndex) continue;
             bool trigger = a.IsTrigger || b.IsTrigger;
             var key = PairKey.Of(a.Collider, b.Collider);
             ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, key);
             bool known = !Unsafe.IsNullRef(ref pair);
+            bool dynamic = !trigger && (IsDynamic(a.BodyIndex) || IsDynamic(b.BodyIndex));
             float margin = trigger ? 0 : ContactMargin;
-            if (!Narrowphase.Collide(a, b, margin, ref manifold)) continue;
-            if (!trigger) RecordContact(a, b, manifold);
+            // Points are needed by the solver and for the contact point of a new collision only.
+            if (!Narrowphase.Collide(a, b, margin, points: dynamic || (!trigger && !known), ref manifold)) continue;
+            if (dynamic) _contacts.Add(new ContactRecord { BodyA = a.BodyIndex, BodyB = b.BodyIndex, Manifold = manifold });
             bool touching = manifold.Depth > 0 || (known && !trigger && manifold.Depth > -ContactMargin);
             if (!touching) continue;
             if (known)
@@ -270,13 +270,7 @@ public sealed class PhysicsWorld
         }
     }
 
-    private void RecordContact(in ColliderProxy a, in ColliderProxy b, in ContactManifold m)
-    {
-        bool dynA = a.BodyIndex >= 0 && _solverBodies[a.BodyIndex].Dynamic;
-        bool dynB = b.BodyIndex >= 0 && _solverBodies[b.BodyIndex].Dynamic;
-        if (!dynA && !dynB) return;
-        _contacts.Add(new ContactRecord { BodyA = a.BodyIndex, BodyB = b.BodyIndex, Manifold = m });
-    }
+    private bool IsDynamic(int index) => index >= 0 && _solverBodies[index].Dynamic;
 
     private void AddPairEvents(PhysicsEventKind kind, in ColliderProxy a, in ColliderProxy b, Vector3 point)
     {
