@@ -12,6 +12,7 @@ public static class Program
     {
         var root = new RootCommand("Convoy: hold to drive the convoy through the city.");
         PlayCommand.Configure(root);
+        LayoutCommand.Configure(root);
         return root;
     }
 }
