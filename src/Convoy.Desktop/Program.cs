@@ -13,6 +13,7 @@ public static class Program
         var root = new RootCommand("Convoy: hold to drive the convoy through the city.");
         PlayCommand.Configure(root);
         LayoutCommand.Configure(root);
+        PreviewCommand.Configure(root);
         return root;
     }
 }
