@@ -18,14 +18,17 @@ public static class PreviewCommand
     {
         var options = new LevelOptions();
         var output = new Option<string>("--out") { Description = "PNG file to write", Required = true };
+        var chunk = new Option<int>("--chunk") { Description = "Frame only this chunk (from 1; one past the last frames the level end)" };
         var command = new Command("preview", "Render a laid-out level from above into a PNG");
         options.AddTo(command);
         command.Options.Add(output);
+        command.Options.Add(chunk);
         command.SetAction(parse =>
         {
             var laid = options.TryLay(parse, parse.InvocationConfiguration.Error);
             if (laid == null) return LevelOptions.BadInput;
-            var camera = FrameFromAbove(laid);
+            int only = parse.GetValue(chunk);
+            var camera = only > 0 ? FrameChunk(laid, only) : FrameFromAbove(laid);
             Render(laid.World, camera, parse.GetValue(output));
             return 0;
         });
@@ -45,8 +48,23 @@ public static class PreviewCommand
             min = Vector2.Min(min, new Vector2(p.X - half.X, p.Z - half.Z));
             max = Vector2.Max(max, new Vector2(p.X + half.X, p.Z + half.Z));
         }
-        var center = (min + max) / 2;
-        var extent = max - min + new Vector2(40);
+        return LookDown(laid, (min + max) / 2, max - min + new Vector2(40));
+    }
+
+    /// <summary>A close view of one chunk around its pivot, or of the level-end zone.</summary>
+    public static Camera FrameChunk(LaidLevel laid, int chunk)
+    {
+        var chunks = laid.Map.GetCachedLevelSetup().levelSetupChunks;
+        var zone = laid.Map.MapLevelEnd;
+        bool isEnd = chunk > chunks.Length;
+        var pivot = isEnd ? zone.pivot : chunks[Math.Min(chunk, chunks.Length) - 1].pivot;
+        var dir = isEnd ? zone.dir : chunks[Math.Min(chunk, chunks.Length) - 1].dir;
+        var center = pivot + dir * laid.Map.unitSize * (isEnd ? 8 : 0);
+        return LookDown(laid, new Vector2(center.X, center.Z), new Vector2(isEnd ? 400 : 460));
+    }
+
+    private static Camera LookDown(LaidLevel laid, Vector2 center, Vector2 extent)
+    {
         var obj = laid.World.CreateObject("PreviewCamera");
         var camera = obj.AddComponent<Camera>();
         float halfTan = MathF.Tan(camera.FieldOfView * Angles.Deg2Rad / 2);
