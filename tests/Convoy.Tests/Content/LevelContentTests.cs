@@ -70,6 +70,9 @@ public class LevelContentTests
         var part = Build().levelEndParts.basePart.GetComponent<LevelEndPart>();
         Assert.False(part.isFinal);
         Assert.Equal("LevelEndZoneTrigger", part.trigger.Tag);
+        var box = part.trigger.GetComponent<Convoy.Platform.Physics.BoxCollider>();
+        Assert.True(box.IsTrigger);
+        Assert.Equal("LevelEndZoneTrigger", box.Tag);
         Assert.True(part.multOutput.GetComponentInParent<Canvas>().IsWorldSpace);
         Assert.Same(part.multOutput.GetComponentInParent<Canvas>(), part.overlayOutput.GetComponentInParent<Canvas>());
         Assert.True(Build().finalLevelEndPart.isFinal);
