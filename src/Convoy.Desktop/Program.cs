@@ -30,6 +30,8 @@ public static class Program
         SimCommand.Configure(root);
         root.Subcommands.Add(BenchCommand.Create());
         RenderTestCommand.Configure(root);
+        LayoutCommand.Configure(root);
+        PreviewCommand.Configure(root);
         return root;
     }
 }

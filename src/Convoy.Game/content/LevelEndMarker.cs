@@ -1,6 +1,7 @@
 using System.Numerics;
 using Convoy.Game.Layout;
 using Convoy.Platform;
+using Convoy.Platform.Physics;
 using Convoy.Platform.Ui;
 
 namespace Convoy.Game.Content;
@@ -49,6 +50,10 @@ public static class LevelEndMarker
         var trigger = world.CreateObject("Trigger", root.Transform);
         trigger.Tag = "LevelEndZoneTrigger";
         trigger.Transform.LocalPosition = new Vector3(-unitSize / 2, 2, 0);
+        // Across the whole road, a little short of the lane's depth so one lane is entered at a time.
+        var box = trigger.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(roadWidth, 4, unitSize * 0.9f);
         part.trigger = trigger;
         return root;
     }

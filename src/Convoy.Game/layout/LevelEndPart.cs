@@ -37,7 +37,7 @@ public sealed class LevelEndPart : Component
     public void HandleTrigger()
     {
         if (_isTriggered) return;
-        // HAPTICS: light pulse here once World.Haptics is on main.
+        World.Haptics.Light();
         _isTriggered = true;
         var at = trigger.Transform.Position;
         ScoreMgr.Agent.AddMult(at);

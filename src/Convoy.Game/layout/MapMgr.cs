@@ -44,7 +44,7 @@ public sealed class MapMgr : Component
     private LevelSetup _levelSetup;
 
     /// <summary>Told of every piece as it is laid, with the name of its pool. Tools only; null in play.</summary>
-    public Action<string, SceneObject> PieceLaid;
+    public Action<string, SceneObject> PieceLaid { get; set; }
 
     public LevelSetup GetCachedLevelSetup() => _levelSetup;
 
