@@ -78,7 +78,9 @@ public sealed class FilePrefs : IPrefsStore
 
     private void Parse(byte[] bytes)
     {
-        using var doc = JsonDocument.Parse(bytes);
+        // A hand-edited store may carry a UTF-8 byte order mark.
+        int start = bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? Encoding.UTF8.Preamble.Length : 0;
+        using var doc = JsonDocument.Parse(bytes.AsMemory(start));
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
             throw new FormatException($"expected an object of integers, found {doc.RootElement.ValueKind}");
         foreach (var entry in doc.RootElement.EnumerateObject())

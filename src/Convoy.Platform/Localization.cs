@@ -59,7 +59,7 @@ public sealed class Localization
         string code = Path.GetFileNameWithoutExtension(path).ToLowerInvariant();
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new FormatException("expected an object of term to text");
             var table = new Dictionary<string, string>(StringComparer.Ordinal);

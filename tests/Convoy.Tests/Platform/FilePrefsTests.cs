@@ -37,6 +37,14 @@ public class FilePrefsTests : IDisposable
     }
 
     [Fact]
+    public void A_hand_edited_store_with_a_byte_order_mark_still_loads()
+    {
+        File.WriteAllText(StorePath, "{ \"LevelPref\": 12 }", new System.Text.UTF8Encoding(true));
+        Assert.Equal(12, Open().GetInt("LevelPref"));
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
     public void A_missing_folder_is_created_on_the_first_write()
     {
         string path = Path.Combine(_folder.Path, "deep", "er", "prefs.json");
