@@ -30,7 +30,14 @@ public sealed class ScoreMgr : Component
     public void HideScore() { }
 
     /// <summary>A convoy car completed its chunk (or another scoring event) at a place in the world.</summary>
-    public void AddScore(long value, Vector3 position) => _score += value * _mult;
+    public void AddScore(long value, Vector3 position) => _score += Math.Max(value, 0);
+
+    /// <summary>A near miss doubles the multiplier and gives one fever point.</summary>
+    public void AddNearMiss(Vector3 position)
+    {
+        _mult *= 2;
+        FeverMgr.Agent?.AddFeverPoints(1);
+    }
 
     /// <summary>A multiplier lane of the level-end zone was crossed.</summary>
     public void AddMult(Vector3 position)
