@@ -21,7 +21,7 @@ namespace Convoy.Game.Content;
 public static class GameContent
 {
     /// <summary>Spacing of queued cars: a car length and a bit, so the line reads as a queue.</summary>
-    public const float CarsInterval = 11f;
+    public const float CarsInterval = 7f;
 
     private static readonly Rgba HintColor = new(1, 1, 1, 0.9f);
 
@@ -44,10 +44,10 @@ public static class GameContent
         gs.MonetizationHelper = Manager<MonetizationHelper>(world, t, "MonetizationHelper");
         Manager<FXMgr>(world, t, "FXMgr");
 
+        gs.CarsParts = CarContent.BuildCatalogue(world, t);
         var cached = world.CreateObject("CachedData", t).AddComponent<CachedData>();
-        cached.carsPool = LevelContent.Pool(world, cached.Transform, "carsPool", CarTemplate(world));
-        cached.peoplePool = LevelContent.Pool(world, cached.Transform, "peoplePool", world.CreateObject("Pedestrian"));
-        cached.peoplePool.basePart.AddComponent<ObstacleHuman>();
+        cached.carsPool = CarContent.BuildCarsPool(world, cached.Transform, gs.CarsParts);
+        cached.peoplePool = PeopleContent.BuildPeoplePool(world, cached.Transform);
         gs.CachedData = cached;
 
         gs.GameMgrBase = BuildGameMgrTemplate(world, t, levelsSetup, cached);
@@ -92,13 +92,15 @@ public static class GameContent
         var cars = world.CreateObject("CarsMgr", dt).AddComponent<CarsMgr>();
         cars.carsPool = cached.carsPool;
         cars.peoplePool = cached.peoplePool;
-        var collectible = world.CreateObject("RoadCollectible");
-        collectible.AddComponent<RoadCollectible>();
-        cars.collectiblesPool = LevelContent.Pool(world, dt, "collectiblesPool", collectible);
+        cars.collectiblesPool = CollectibleContent.BuildCollectiblesPool(world, dt);
         cars.CarsPathMgr = path;
         cars.CarLine = line;
         cars.ParkedCarsMgr = world.CreateObject("ParkedCarsMgr", dt).AddComponent<ParkedCarsMgr>();
-        cars.ObstaclesEmitters = world.CreateObject("ObstaclesEmitters", dt).AddComponent<ObstaclesEmitters>();
+        var emitters = world.CreateObject("ObstaclesEmitters", dt).AddComponent<ObstaclesEmitters>();
+        emitters.carsPool = cars.carsPool;
+        emitters.peoplePool = cars.peoplePool;
+        emitters.collectiblesPool = cars.collectiblesPool;
+        cars.ObstaclesEmitters = emitters;
         cars.carsInterval = CarsInterval;
         gm.CarsMgr = cars;
 
@@ -134,24 +136,6 @@ public static class GameContent
         rect.Size = size;
         rect.Color = HintColor;
         return rect;
-    }
-
-    /// <summary>A stand-in car: a coloured box with a cabin, one car length long.</summary>
-    private static SceneObject CarTemplate(World world)
-    {
-        var car = world.CreateObject("Car");
-        car.AddComponent<Car>();
-        var body = world.CreateObject("Body", car.Transform);
-        var r = body.AddComponent<MeshRenderer>();
-        r.Color = Rgba.FromHex(0xE0483E);
-        body.Transform.LocalPosition = new Vector3(0, 1.1f, 0);
-        body.Transform.LocalScale = new Vector3(4, 1.6f, 8);
-        var cabin = world.CreateObject("Cabin", car.Transform);
-        var c = cabin.AddComponent<MeshRenderer>();
-        c.Color = Rgba.FromHex(0x2B3A4A);
-        cabin.Transform.LocalPosition = new Vector3(0, 2.4f, -0.5f);
-        cabin.Transform.LocalScale = new Vector3(3.4f, 1.2f, 4);
-        return car;
     }
 
     private static void BuildInterface(World world, Transform parent, GameMgr gm, CarsMgr cars, CarLine line)

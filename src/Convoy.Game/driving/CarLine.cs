@@ -287,6 +287,7 @@ public sealed class CarLine : Component
     {
         var car = _cars[0];
         _movedCars++;
+        World.Haptics.Light();
         car.Transform.LocalRotation = Angles.Yaw(90 - CarsPathMgr.FinalAngle);
         car.HideTurnLeft();
         car.CompleteRunner();
@@ -327,6 +328,7 @@ public sealed class CarLine : Component
     private IEnumerator<Wait> RunFeverRoutine()
     {
         _isFeverRunning = false;
+        World.Haptics.Success();
         State = CarLineState.fever;
         GameMgr.Agent?.CarsMgr?.HandleFeverPause();
         yield return Wait.ForSeconds(1);

@@ -1,4 +1,5 @@
 using Convoy.Game.Ads;
+using Convoy.Game.Driving;
 using Convoy.Game.Fx;
 using Convoy.Game.Layout;
 using Convoy.Game.Meta;
@@ -17,6 +18,7 @@ public sealed class GameSystem : Component
     public GameMgr GameMgrBase;
     private GameMgr _currentGameMgr;
     public CachedData CachedData;
+    public CarsParts CarsParts;
     public LevelsSetup LevelsSetup;
     public LevelMgr LevelMgr;
     public SoundsMgr SoundsMgr;
@@ -52,6 +54,7 @@ public sealed class GameSystem : Component
     protected override void Start()
     {
         MonetizationHelper?.SceneObject.SetActive(true);
+        CarsParts?.Init();
         CoinsMgr?.Init();
         if (BoostersMgr != null) BoostersMgr.Agent = BoostersMgr;
         SoundsMgr?.PreInit();
