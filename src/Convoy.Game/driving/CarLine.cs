@@ -80,7 +80,9 @@ public sealed class CarLine : Component
     /// <summary>Revive: the head car back at the path start, every car intact; a held finger must lift first.</summary>
     public void RestoreCars()
     {
+        // Clearing the held touch too: otherwise a finger held through the crash pause drives on at once.
         _isReady = false;
+        _isTouchDown = false;
         _firstCarT = 0;
         var head = GetFirstCar();
         if (head != null)
