@@ -62,7 +62,7 @@ public sealed class GameSystem : Component
         SkinsMgr?.Init();
         LevelsSetup?.Init();
         BoostersMgr?.Reset();
-        InitGame();
+        if (GameMgrBase != null) InitGame();
     }
 
     /// <summary>The live attempt, or null between attempts.</summary>
@@ -87,7 +87,7 @@ public sealed class GameSystem : Component
         }
         DestroyCurrentGame();
         BoostersMgr?.Reset();
-        InitGame();
+        if (GameMgrBase != null) InitGame();
     }
 
     private void DestroyCurrentGame()
