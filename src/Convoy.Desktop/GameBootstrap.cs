@@ -1,11 +1,12 @@
-using Convoy.Desktop.Scenes;
+using Convoy.Game.Content;
+using Convoy.Game.Layout;
 using Convoy.Platform;
 
 namespace Convoy.Desktop;
 
 /// <summary>
-/// Makes the world a play session runs in. The data directory, the preferences store and the
-/// language are wired in here as they arrive; for now the boot screen is shown.
+/// Makes the world a play session runs in: the saved progress in the data folder, the language,
+/// and the main scene built from the level descriptions. The first attempt starts on the first frame.
 /// </summary>
 public static class GameBootstrap
 {
@@ -14,7 +15,10 @@ public static class GameBootstrap
         var world = new World();
         if (options.Seed is int seed) world.Random.InitState(seed);
         if (!string.IsNullOrEmpty(options.Lang)) world.Localization.CurrentLanguage = options.Lang;
-        BootScene.Build(world);
+        var data = DataPaths.Resolve(options.DataDir).EnsureExists();
+        world.Prefs = new FilePrefs(data.PrefsFile, world.Log);
+        var levels = LevelsLoader.Load(world, Path.Combine(ContentDir, "levels", "levels.json"));
+        GameContent.Build(world, levels);
         return world;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Convoy.Platform;
 using Convoy.Platform.Rendering;
+using Convoy.Platform.Ui;
 
 namespace Convoy.Desktop.Rendering;
 
@@ -144,11 +145,25 @@ public sealed class GeometryBuffer
         return 0.5f * new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
     }
 
+    /// <summary>The opacity of the canvas groups above a piece (the path hint fades as a group).</summary>
+    private static float GroupAlpha(Transform t)
+    {
+        float alpha = 1f;
+        for (; t != null; t = t.Parent)
+        {
+            var group = t.SceneObject.GetComponent<CanvasGroup>();
+            if (group != null && group.Enabled) alpha *= Math.Clamp(group.Alpha, 0f, 1f);
+        }
+        return alpha;
+    }
+
     /// <summary>Adds a plane rectangle with its pattern, lying in its display plane.</summary>
     public void AddPlaneRect(PlaneRect rect)
     {
         var m = rect.Transform.LocalToWorld;
-        uint c = Pack(rect.Color);
+        float groupAlpha = GroupAlpha(rect.Transform);
+        if (groupAlpha <= 0) return;
+        uint c = Pack(rect.Color.WithAlpha(rect.Color.A * groupAlpha));
         var n = -Vector3.UnitZ;
         float w = rect.Size.X, h = rect.Size.Y;
         switch (rect.Pattern)

@@ -120,7 +120,11 @@ public static class GameContent
         path.visualGroup.Alpha = 0;
 
         var arrow = world.CreateObject("Arrow", plane.Transform);
-        path.arrowImage = HintRect(arrow, PlanePattern.Arrow, new Vector2(5, 5));
+        // The arrow shape points along +y; turned a quarter it points along -x, as the hint expects.
+        var art = world.CreateObject("ArrowArt", arrow.Transform);
+        art.Transform.LocalRotation = Angles.Euler(0, 0, 90);
+        HintRect(art, PlanePattern.Arrow, new Vector2(5, 6));
+        path.arrowImage = arrow;
         arrow.SetActive(false);
 
         var dot = world.CreateObject("Dot");

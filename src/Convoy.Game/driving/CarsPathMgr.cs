@@ -1,7 +1,6 @@
 using System.Numerics;
 using Convoy.Game.Layout;
 using Convoy.Platform;
-using Convoy.Platform.Rendering;
 using Convoy.Platform.Ui;
 
 namespace Convoy.Game.Driving;
@@ -17,7 +16,8 @@ public sealed class CarsPathMgr : Component
     private const int LastSample = 500;
     private const float HintSeconds = 0.7f;
 
-    public PlaneRect arrowImage;
+    /// <summary>The arrow of the hint; its art points along its local −x, so heading + 180° points it along the path.</summary>
+    public SceneObject arrowImage;
     public PartsPool dots;
     public CanvasGroup visualGroup;
     private List<Vector3> _points = new();
@@ -96,7 +96,7 @@ public sealed class CarsPathMgr : Component
     private IEnumerator<Wait> RunArrow(float amountOfPath)
     {
         _targetOpacity = 1;
-        arrowImage?.SceneObject.SetActive(true);
+        arrowImage?.SetActive(true);
         float u = 0;
         while (true)
         {
@@ -136,7 +136,7 @@ public sealed class CarsPathMgr : Component
         StartPoint = startPoint;
         FinishPoint = finishPoint;
         _targetOpacity = 0;
-        arrowImage?.SceneObject.SetActive(false);
+        arrowImage?.SetActive(false);
         dots?.Init();
         _points = new List<Vector3>(LastSample + 1);
         _accDists = new List<float>(LastSample + 1);

@@ -106,7 +106,7 @@ public class CarsPathMgrTests
         var path = obj.AddComponent<CarsPathMgr>();
         path.visualGroup = obj.AddComponent<Convoy.Platform.Ui.CanvasGroup>();
         path.visualGroup.Alpha = 0;
-        path.arrowImage = world.CreateObject("Arrow", obj.Transform).AddComponent<Convoy.Platform.Rendering.PlaneRect>();
+        path.arrowImage = world.CreateObject("Arrow", obj.Transform);
         var dot = world.CreateObject("Dot");
         dot.AddComponent<Convoy.Platform.Rendering.PlaneRect>();
         dot.SetActive(false);
@@ -115,7 +115,7 @@ public class CarsPathMgrTests
         path.InitStraight(Vector3.Zero, new Vector3(0, 0, 100));
 
         path.ShowArrow(0.3f);
-        Assert.True(path.arrowImage.SceneObject.ActiveSelf);
+        Assert.True(path.arrowImage.ActiveSelf);
         stepper.StepSeconds(0.35f);
         Assert.InRange(path.arrowImage.Transform.LocalPosition.Y, 13, 17);
         Assert.Equal(1, path.visualGroup.Alpha);
