@@ -19,6 +19,7 @@ public static class GameBootstrap
         world.Prefs = new FilePrefs(data.PrefsFile, world.Log);
         var levels = LevelsLoader.Load(world, Path.Combine(ContentDir, "levels", "levels.json"));
         GameContent.Build(world, levels);
+        if (options.Autopilot) world.AfterInputHooks.Add(new Host.HoldAutopilot());
         return world;
     }
 

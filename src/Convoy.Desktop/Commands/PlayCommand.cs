@@ -13,14 +13,15 @@ public static class PlayCommand
         var frames = new Option<int?>("--frames") { Description = "Exit after this many frames", HelpName = "N" };
         var screenshot = new Option<string>("--screenshot") { Description = "Save a PNG of the last frame before exiting", HelpName = "FILE" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the shared random generator", HelpName = "N" };
+        var autopilot = new Option<bool>("--autopilot") { Description = "Hold the finger down by itself (demos and screenshots)" };
         frames.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<int?>() is <= 0) r.AddError("--frames must be a positive number of frames");
         });
-        foreach (var o in new Option[] { dataDir, lang, frames, screenshot, seed }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, lang, frames, screenshot, seed, autopilot }) root.Options.Add(o);
         root.SetAction(parse =>
         {
-            var options = new GameOptions(parse.GetValue(dataDir), parse.GetValue(lang), parse.GetValue(frames), parse.GetValue(screenshot), parse.GetValue(seed));
+            var options = new GameOptions(parse.GetValue(dataDir), parse.GetValue(lang), parse.GetValue(frames), parse.GetValue(screenshot), parse.GetValue(seed), parse.GetValue(autopilot));
             return new RaylibHost(GameBootstrap.CreateWorld(options), options).Run();
         });
     }

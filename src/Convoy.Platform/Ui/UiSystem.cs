@@ -31,7 +31,8 @@ public sealed class UiSystem : IFrameHook
     public IReadOnlyList<UiElement> Layout(Vector2 screenSize)
     {
         _elements.Clear();
-        var canvases = _world.FindAll<Canvas>().Where(c => c.IsActiveAndEnabled).OrderBy(c => c.SortingOrder);
+        // World-space canvases belong to the scene, not to the screen overlay.
+        var canvases = _world.FindAll<Canvas>().Where(c => c.IsActiveAndEnabled && !c.IsWorldSpace).OrderBy(c => c.SortingOrder);
         foreach (var canvas in canvases)
         {
             float scale = ScaleFactor(canvas, screenSize);
