@@ -32,6 +32,11 @@ public sealed class World
         Input = new InputState();
         Physics = new PhysicsWorld(this);
         Localization = new Localization(Log);
+        Ui = new Ui.UiSystem(this);
+        AfterInputHooks.Add(Ui);
+        Audio = new Audio.AudioSystem(this);
+        Haptics = new Haptics.HapticsSystem();
+        Web = new WebOpener(this);
     }
 
     public GameTime Time { get; }
@@ -42,6 +47,18 @@ public sealed class World
     public InputState Input { get; }
     public PhysicsWorld Physics { get; }
     public Localization Localization { get; set; }
+
+    /// <summary>Interface layout, hit-testing and button clicks.</summary>
+    public Ui.UiSystem Ui { get; }
+
+    /// <summary>Listener volume and the audio backend.</summary>
+    public Audio.AudioSystem Audio { get; }
+
+    /// <summary>The haptics plug-in.</summary>
+    public Haptics.HapticsSystem Haptics { get; }
+
+    /// <summary>Opens web addresses (replaceable in tests).</summary>
+    public WebOpener Web { get; set; }
 
     /// <summary>The camera the scene is drawn from.</summary>
     public Rendering.Camera MainCamera { get; set; }

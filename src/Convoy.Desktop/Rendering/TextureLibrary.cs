@@ -1,0 +1,122 @@
+using System.Numerics;
+using Convoy.Platform;
+using Raylib_cs;
+
+namespace Convoy.Desktop.Rendering;
+
+/// <summary>
+/// Textures by name. The ground materials are painted from tiling noise on first use; other
+/// names load content/textures/NAME.png, and an unknown name gets a plain grey texture (warned once).
+/// </summary>
+public sealed class TextureLibrary : IDisposable
+{
+    private const int Size = 128;
+    private readonly Dictionary<string, Texture2D> _textures = new();
+    private readonly string _contentDir;
+    private readonly GameLog _log;
+
+    public TextureLibrary(string contentDir, GameLog log)
+    {
+        _contentDir = contentDir;
+        _log = log;
+    }
+
+    /// <summary>A 1 × 1 white texture, for plain colours.</summary>
+    public Texture2D White => Get("_white");
+
+    public Texture2D Get(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return White;
+        if (_textures.TryGetValue(name, out var t)) return t;
+        t = Create(name);
+        _textures[name] = t;
+        return t;
+    }
+
+    private Texture2D Create(string name)
+    {
+        if (name == "_white") return FromPixels(1, 1, _ => new Rgba(1, 1, 1), mipmaps: false);
+        if (name == "_dot") return FromPixels(64, 64, Dot, mipmaps: false);
+        if (name.StartsWith("sprite:"))
+        {
+            var sprite = Raylib.LoadTexture(Path.Combine(_contentDir, "sprites", name["sprite:".Length..] + ".png"));
+            Prepare(ref sprite, mipmaps: true);
+            Raylib.SetTextureWrap(sprite, TextureWrap.Clamp);
+            return sprite;
+        }
+        var painter = Painter(name);
+        if (painter != null) return FromPixels(Size, Size, painter, mipmaps: true);
+        var file = Path.Combine(_contentDir, "textures", name + ".png");
+        if (File.Exists(file))
+        {
+            var loaded = Raylib.LoadTexture(file);
+            Prepare(ref loaded, mipmaps: true);
+            return loaded;
+        }
+        _log.Warning($"Textures: no texture named \"{name}\"; using plain grey");
+        return FromPixels(Size, Size, p => Shade(new Rgba(0.7f, 0.7f, 0.7f), Noise.Tiled(p, 8, 3) * 0.1f), mipmaps: true);
+    }
+
+    private static Func<Vector2, Rgba> Painter(string name) => name switch
+    {
+        "asphalt" => p => Shade(new Rgba(0.34f, 0.35f, 0.37f), Noise.Tiled(p, 16, 4) * 0.10f + Speckle(p) * 0.08f),
+        "road_snow" => p => Rgba.Lerp(Shade(new Rgba(0.36f, 0.37f, 0.40f), Noise.Tiled(p, 16, 3) * 0.08f),
+            new Rgba(0.9f, 0.92f, 0.96f), Smooth(Noise.Tiled(p, 4, 3), 0.5f, 0.75f)),
+        "paving" => Paving,
+        "grass" => p => Shade(new Rgba(0.38f, 0.64f, 0.27f), Noise.Tiled(p, 8, 4) * 0.16f + Speckle(p) * 0.05f),
+        "grass_autumn" => p => Rgba.Lerp(Shade(new Rgba(0.72f, 0.55f, 0.24f), Noise.Tiled(p, 8, 4) * 0.16f),
+            new Rgba(0.62f, 0.36f, 0.16f), Smooth(Noise.Tiled(p, 4, 2), 0.55f, 0.8f)),
+        "snow" => p => Shade(new Rgba(0.92f, 0.94f, 0.98f), Noise.Tiled(p, 8, 3) * 0.06f),
+        _ => null,
+    };
+
+    private static Rgba Paving(Vector2 p)
+    {
+        // Four slabs a side, with darker joints.
+        float fx = p.X * 4 % 1f, fy = p.Y * 4 % 1f;
+        bool joint = fx < 0.04f || fy < 0.04f;
+        var slab = Shade(new Rgba(0.74f, 0.72f, 0.68f), Noise.Tiled(p, 16, 3) * 0.08f);
+        return joint ? Shade(slab, -0.18f) : slab;
+    }
+
+    private static Rgba Dot(Vector2 p)
+    {
+        float d = Vector2.Distance(p, new Vector2(0.5f, 0.5f)) * 2;
+        return new Rgba(1, 1, 1, Math.Clamp(1 - d * d, 0, 1));
+    }
+
+    private static float Speckle(Vector2 p) => Noise.Hash((int)(p.X * Size), (int)(p.Y * Size)) > 0.9f ? 1f : 0f;
+
+    private static float Smooth(float v, float from, float to) => Math.Clamp((v - from) / (to - from), 0f, 1f);
+
+    private static Rgba Shade(Rgba c, float amount) =>
+        new(Math.Clamp(c.R + amount, 0, 1), Math.Clamp(c.G + amount, 0, 1), Math.Clamp(c.B + amount, 0, 1), c.A);
+
+    private static unsafe Texture2D FromPixels(int w, int h, Func<Vector2, Rgba> paint, bool mipmaps)
+    {
+        var pixels = new uint[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                pixels[y * w + x] = GeometryBuffer.Pack(paint(new Vector2((x + 0.5f) / w, (y + 0.5f) / h)));
+        fixed (uint* data = pixels)
+        {
+            var image = new Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var texture = Raylib.LoadTextureFromImage(image);
+            Prepare(ref texture, mipmaps);
+            return texture;
+        }
+    }
+
+    private static void Prepare(ref Texture2D texture, bool mipmaps)
+    {
+        if (mipmaps) Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        _textures.Clear();
+    }
+}

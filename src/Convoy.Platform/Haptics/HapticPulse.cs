@@ -1,0 +1,3 @@
+namespace Convoy.Platform.Haptics;
+
+public enum HapticPulse { Success, Light, Medium, Heavy }

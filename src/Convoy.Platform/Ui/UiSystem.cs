@@ -1,0 +1,114 @@
+using System.Numerics;
+
+namespace Convoy.Platform.Ui;
+
+/// <summary>
+/// Lays out every canvas for the screen size, hit-tests screen points against the result and
+/// delivers button clicks. Canvases draw in ascending <see cref="Canvas.SortingOrder"/> (ties in
+/// scene order); inside a canvas, parents draw before their children, siblings in order. A canvas
+/// below another canvas is laid out on its own, over the whole screen.
+/// </summary>
+public sealed class UiSystem : IFrameHook
+{
+    private readonly World _world;
+    private readonly List<UiElement> _elements = new();
+    private Button _pressed;
+
+    public UiSystem(World world) => _world = world;
+
+    /// <summary>The button the finger went down on, until it is lifted.</summary>
+    public Button PressedButton => _pressed;
+
+    /// <summary>Pixels per reference pixel: the canvas fits inside the screen, keeping its aspect.</summary>
+    public static float ScaleFactor(Canvas canvas, Vector2 screenSize)
+    {
+        var reference = canvas.ReferenceResolution;
+        if (reference.X <= 0 || reference.Y <= 0) return 1f;
+        return MathF.Min(screenSize.X / reference.X, screenSize.Y / reference.Y);
+    }
+
+    /// <summary>Every visible graphic, back to front, laid out for a screen size.</summary>
+    public IReadOnlyList<UiElement> Layout(Vector2 screenSize)
+    {
+        _elements.Clear();
+        var canvases = _world.FindAll<Canvas>().Where(c => c.IsActiveAndEnabled).OrderBy(c => c.SortingOrder);
+        foreach (var canvas in canvases)
+        {
+            float scale = ScaleFactor(canvas, screenSize);
+            var root = new RectF(0, 0, screenSize.X / scale, screenSize.Y / scale);
+            LayoutTree(canvas.SceneObject, canvas, root, scale, 1f, true, isRoot: true);
+        }
+        return _elements;
+    }
+
+    /// <summary>The elements laid out for the world's current screen size.</summary>
+    public IReadOnlyList<UiElement> Layout() => Layout(_world.Input.ScreenSize);
+
+    private void LayoutTree(SceneObject obj, Canvas canvas, RectF parent, float scale, float alpha, bool hits, bool isRoot)
+    {
+        var rect = isRoot ? parent : obj.GetComponent<UiRect>()?.Resolve(parent) ?? parent;
+        var group = obj.GetComponent<CanvasGroup>();
+        if (group != null && group.Enabled)
+        {
+            alpha *= Math.Clamp(group.Alpha, 0f, 1f);
+            hits &= group.BlocksRaycasts;
+        }
+        var screenRect = new RectF(rect.X * scale, rect.Y * scale, rect.Width * scale, rect.Height * scale);
+        foreach (var graphic in obj.GetComponents<Graphic>())
+            if (graphic.Enabled)
+                _elements.Add(new UiElement(graphic, canvas, screenRect, scale, alpha, hits && graphic.RaycastTarget));
+        foreach (var child in obj.Transform.Children)
+        {
+            var c = child.SceneObject;
+            if (!c.ActiveInHierarchy || c.GetComponent<Canvas>() != null) continue;
+            LayoutTree(c, canvas, rect, scale, alpha, hits, isRoot: false);
+        }
+    }
+
+    /// <summary>All elements that receive hits under a screen point (pixels, y down), front to back.</summary>
+    public List<UiHit> RaycastAll(Vector2 screenPoint)
+    {
+        var elements = Layout();
+        var hits = new List<UiHit>();
+        for (int i = elements.Count - 1; i >= 0; i--)
+        {
+            var e = elements[i];
+            if (e.ReceivesHits && e.ScreenRect.Contains(screenPoint))
+                hits.Add(new UiHit(e.Graphic.SceneObject, e.Graphic, e.ScreenRect));
+        }
+        return hits;
+    }
+
+    /// <summary>The button that a press at a point lands on: the one above the front-most element hit, if any.</summary>
+    public Button ButtonAt(Vector2 screenPoint)
+    {
+        var hits = RaycastAll(screenPoint);
+        if (hits.Count == 0) return null;
+        var button = hits[0].SceneObject.GetComponentInParent<Button>();
+        return button != null && button.IsActiveAndEnabled ? button : null;
+    }
+
+    /// <summary>True when the button and every group above it let it be clicked.</summary>
+    public static bool IsInteractable(Button button)
+    {
+        if (!button.Interactable || !button.IsActiveAndEnabled) return false;
+        for (var t = button.Transform; t != null; t = t.Parent)
+        {
+            var group = t.SceneObject.GetComponent<CanvasGroup>();
+            if (group != null && group.Enabled && !group.Interactable) return false;
+        }
+        return true;
+    }
+
+    void IFrameHook.Run(World world)
+    {
+        var input = world.Input;
+        if (input.FingerPressed) _pressed = ButtonAt(input.FingerPosition);
+        if (!input.FingerReleased) return;
+        var pressed = _pressed;
+        _pressed = null;
+        if (pressed == null || !IsInteractable(pressed) || ButtonAt(input.FingerPosition) != pressed) return;
+        try { pressed.OnClick.Invoke(); }
+        catch (Exception e) { world.ReportException(e, pressed); }
+    }
+}
