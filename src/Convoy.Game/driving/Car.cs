@@ -167,7 +167,7 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
         if (_countedNearMisses == MaxNearMisses) _handleNearMisses = false;
         if (IsNearMissV2()) SoundsMgr.Agent?.PlayWow();
         else SoundsMgr.Agent?.PlayHorn();
-        // HAPTICS: light pulse here once World.Haptics is on main.
+        World.Haptics.Light();
     }
 
     public void MoveTowards(Vector3 dir, float speed, bool disableInEnd) =>
@@ -195,7 +195,7 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
         if (IsConvoyInFever() || _isCompleting || car._isCompleting) return;
         GameMgr.Agent.LoseLevel();
         SoundsMgr.Agent?.PlayCrash();
-        // HAPTICS: heavy pulse here once World.Haptics is on main.
+        World.Haptics.Heavy();
         var contact = collision.ContactPoint;
         if (IsKinematic() || car.IsKinematic()) FXMgr.Agent?.ShowSparks(contact);
         Throw(Body, Transform.Position, contact, CarCrashForce);
@@ -207,7 +207,7 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
         if (IsConvoyInFever() || _isCompleting) return;
         GameMgr.Agent.LoseLevel();
         SoundsMgr.Agent?.PlayCrash();
-        // HAPTICS: medium pulse here once World.Haptics is on main.
+        World.Haptics.Medium();
         var contact = collision.ContactPoint;
         if (human.IsKinematic()) FXMgr.Agent?.ShowBlood(contact);
         Throw(Body, Transform.Position, contact, SelfHumanCrashForce);
@@ -265,7 +265,7 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
     private void HandleCollectible(RoadCollectible collectible)
     {
         if (collectible == null || !_handleCollectibles || !collectible.SceneObject.ActiveInHierarchy) return;
-        // HAPTICS: light pulse here once World.Haptics is on main.
+        World.Haptics.Light();
         if (collectible.Type == RoadCollectibleType.star) FeverMgr.Agent.AddFeverPoints(FeverMgr.Agent.feverCap / 2);
         else GameMgr.Agent.AddCoins(1);
         collectible.Stop();

@@ -46,6 +46,7 @@ public class CarTests
         Assert.Equal(3, runner.CountedNearMisses);
         Assert.False(runner.IsHandlingNearMissed());
         Assert.Equal(3, rig.Fever.GetFeverAmount());
+        Assert.Equal(3, rig.World.Haptics.SentCount(Convoy.Platform.Haptics.HapticPulse.Light));
     }
 
     [Fact]
@@ -111,6 +112,8 @@ public class CarTests
         Assert.False(runner.IsKinematic());
         Assert.False(obstacle.IsKinematic());
         Assert.Equal(1, rig.SparksShown);
+        // Each car of the pair handles the event; the second finds both thrown and adds nothing.
+        Assert.Equal(2, rig.World.Haptics.SentCount(Convoy.Platform.Haptics.HapticPulse.Heavy));
         // One push of 100000 for one 0.02 s step on a 150 body is about 13 units/s; two would be twice that.
         foreach (var car in new[] { runner, obstacle })
         {
