@@ -5,7 +5,22 @@ namespace Convoy.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => BuildRoot().Parse(args).Invoke();
+    public const int UsageError = 2;
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>Parses and runs; a wrong command line prints its errors and exits with status 2.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var parse = BuildRoot().Parse(args);
+        if (parse.Errors.Count > 0)
+        {
+            foreach (var e in parse.Errors) error.WriteLine($"convoy: {e.Message}");
+            error.WriteLine("Usage: convoy [options] (convoy --help lists them)");
+            return UsageError;
+        }
+        return parse.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
 
     /// <summary>The command tree: no subcommand plays; each tool is a subcommand in its own file.</summary>
     public static RootCommand BuildRoot()
@@ -15,6 +30,7 @@ public static class Program
         root.Subcommands.Add(BenchCommand.Create());
         LayoutCommand.Configure(root);
         PreviewCommand.Configure(root);
+        RenderTestCommand.Configure(root);
         return root;
     }
 }

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Convoy.Desktop.Host;
 
 namespace Convoy.Desktop.Commands;
 
@@ -7,12 +8,20 @@ public static class PlayCommand
 {
     public static void Configure(RootCommand root)
     {
-        var frames = new Option<int?>("--frames") { Description = "Exit after this many frames" };
-        root.Options.Add(frames);
+        var dataDir = new Option<string>("--data-dir") { Description = "Folder for saved progress and logs", HelpName = "DIR" };
+        var lang = new Option<string>("--lang") { Description = "Language code of the interface (e.g. en, de)", HelpName = "CODE" };
+        var frames = new Option<int?>("--frames") { Description = "Exit after this many frames", HelpName = "N" };
+        var screenshot = new Option<string>("--screenshot") { Description = "Save a PNG of the last frame before exiting", HelpName = "FILE" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the shared random generator", HelpName = "N" };
+        frames.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is <= 0) r.AddError("--frames must be a positive number of frames");
+        });
+        foreach (var o in new Option[] { dataDir, lang, frames, screenshot, seed }) root.Options.Add(o);
         root.SetAction(parse =>
         {
-            Console.WriteLine("Convoy: the window is not built yet.");
-            return 0;
+            var options = new GameOptions(parse.GetValue(dataDir), parse.GetValue(lang), parse.GetValue(frames), parse.GetValue(screenshot), parse.GetValue(seed));
+            return new RaylibHost(GameBootstrap.CreateWorld(options), options).Run();
         });
     }
 }

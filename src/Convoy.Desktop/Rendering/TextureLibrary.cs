@@ -37,6 +37,13 @@ public sealed class TextureLibrary : IDisposable
     {
         if (name == "_white") return FromPixels(1, 1, _ => new Rgba(1, 1, 1), mipmaps: false);
         if (name == "_dot") return FromPixels(64, 64, Dot, mipmaps: false);
+        if (name.StartsWith("sprite:"))
+        {
+            var sprite = Raylib.LoadTexture(Path.Combine(_contentDir, "sprites", name["sprite:".Length..] + ".png"));
+            Prepare(ref sprite, mipmaps: true);
+            Raylib.SetTextureWrap(sprite, TextureWrap.Clamp);
+            return sprite;
+        }
         var painter = Painter(name);
         if (painter != null) return FromPixels(Size, Size, painter, mipmaps: true);
         var file = Path.Combine(_contentDir, "textures", name + ".png");

@@ -9,6 +9,8 @@ public sealed class Text : Graphic
     public TextAlign Alignment = TextAlign.Center;
     public bool HasShadow;
     public Rgba ShadowColor = new(0, 0, 0, 0.5f);
+    /// <summary>Draw with the bold face.</summary>
+    public bool Bold;
 
     public Text() => RaycastTarget = false;
 }

@@ -1,0 +1,107 @@
+using Convoy.Platform;
+using Convoy.Platform.Audio;
+using Raylib_cs;
+using AudioSource = Convoy.Platform.Audio.AudioSource;
+
+namespace Convoy.Desktop.Audio;
+
+/// <summary>
+/// Plays clips from content/sounds (ogg, wav or mp3) as streams, one per source, so each source
+/// can start part-way into its clip. Without an audio device the world falls back to silence.
+/// </summary>
+public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
+{
+    private static readonly string[] Extensions = { ".ogg", ".wav", ".mp3" };
+    private readonly string _dir;
+    private readonly GameLog _log;
+    private readonly Dictionary<AudioSource, (string clip, Music music)> _streams = new();
+    private readonly HashSet<string> _missing = new();
+
+    private RaylibAudioBackend(string contentDir, GameLog log)
+    {
+        _dir = Path.Combine(contentDir, "sounds");
+        _log = log;
+    }
+
+    /// <summary>Opens the audio device for the world, or switches it to silence with one warning.</summary>
+    public static RaylibAudioBackend Attach(World world, string contentDir)
+    {
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            world.Audio.FallBackToSilent("no audio device");
+            return null;
+        }
+        var backend = new RaylibAudioBackend(contentDir, world.Log);
+        world.Audio.Backend = backend;
+        return backend;
+    }
+
+    public AudioClip LoadClip(string name)
+    {
+        var path = PathOf(name);
+        if (path == null) return new AudioClip(name);
+        var music = Raylib.LoadMusicStream(path);
+        float length = Raylib.GetMusicTimeLength(music);
+        Raylib.UnloadMusicStream(music);
+        return new AudioClip(name, length);
+    }
+
+    public void Play(AudioSource source)
+    {
+        if (!TryStream(source, out var music)) return;
+        music.Looping = source.Loop;
+        Raylib.SetMusicVolume(music, source.EffectiveVolume);
+        Raylib.PlayMusicStream(music);
+        if (source.Time > 0) Raylib.SeekMusicStream(music, source.Time);
+        _streams[source] = (source.Clip.Name, music);
+    }
+
+    public void Stop(AudioSource source)
+    {
+        if (_streams.TryGetValue(source, out var s)) Raylib.StopMusicStream(s.music);
+    }
+
+    public void Seek(AudioSource source)
+    {
+        if (_streams.TryGetValue(source, out var s)) Raylib.SeekMusicStream(s.music, source.Time);
+    }
+
+    public void Sync(AudioSource source)
+    {
+        if (!_streams.TryGetValue(source, out var s)) return;
+        Raylib.SetMusicVolume(s.music, source.EffectiveVolume);
+        Raylib.UpdateMusicStream(s.music);
+    }
+
+    public void SetListenerVolume(float volume) => Raylib.SetMasterVolume(volume);
+
+    private bool TryStream(AudioSource source, out Music music)
+    {
+        music = default;
+        if (source.Clip == null) return false;
+        if (_streams.TryGetValue(source, out var s) && s.clip == source.Clip.Name) { music = s.music; return true; }
+        if (s.clip != null) { Raylib.UnloadMusicStream(s.music); _streams.Remove(source); }
+        var path = PathOf(source.Clip.Name);
+        if (path == null) return false;
+        music = Raylib.LoadMusicStream(path);
+        return true;
+    }
+
+    private string PathOf(string name)
+    {
+        foreach (var ext in Extensions)
+        {
+            var p = Path.Combine(_dir, name + ext);
+            if (File.Exists(p)) return p;
+        }
+        if (_missing.Add(name)) _log.Warning($"Audio: no sound file for \"{name}\" in {_dir}");
+        return null;
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in _streams.Values) Raylib.UnloadMusicStream(s.music);
+        _streams.Clear();
+    }
+}

@@ -1,0 +1,33 @@
+using System.CommandLine;
+using Convoy.Desktop.Host;
+using Convoy.Desktop.Rendering;
+using Convoy.Desktop.Scenes;
+using Convoy.Platform;
+
+namespace Convoy.Desktop.Commands;
+
+/// <summary>Hidden: draws the known test scene in a real window (or offscreen) and saves it as a PNG, for the window tests.</summary>
+public static class RenderTestCommand
+{
+    public static void Configure(RootCommand root)
+    {
+        var output = new Option<string>("--out") { Description = "PNG to write", Required = true, HelpName = "FILE" };
+        var offscreen = new Option<bool>("--offscreen") { Description = "Draw the scene alone into a hidden target" };
+        var cmd = new Command("render-test", "Draw the rendering test scene to a PNG") { Hidden = true };
+        cmd.Options.Add(output);
+        cmd.Options.Add(offscreen);
+        cmd.SetAction(parse =>
+        {
+            var world = new World();
+            var parts = TestScene.Build(world);
+            var path = parse.GetValue(output);
+            if (parse.GetValue(offscreen))
+            {
+                SceneRenderer.RenderToPng(world, parts.Camera, RaylibHost.DefaultWidth, RaylibHost.DefaultHeight, path);
+                return 0;
+            }
+            return new RaylibHost(world, new GameOptions(Frames: 3, Screenshot: path)).Run();
+        });
+        root.Subcommands.Add(cmd);
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Convoy.Desktop.Audio;
+using Convoy.Desktop.Haptics;
+using Convoy.Desktop.Rendering;
+using Convoy.Platform;
+using Convoy.Platform.Ui;
+using Raylib_cs;
+
+namespace Convoy.Desktop.Host;
+
+/// <summary>
+/// The window and its loop: real-clock frames drive the world, then the scene and the interface
+/// are drawn into the game screen, which is letterboxed into the window. The game pauses (frame
+/// time 0) while the window is unfocused; F11 toggles fullscreen.
+/// </summary>
+public sealed class RaylibHost
+{
+    public const int DefaultWidth = 540, DefaultHeight = 960;
+    public const string Title = "Convoy";
+    private const float MaxFrameTime = 0.1f;
+
+    private readonly World _world;
+    private readonly GameOptions _options;
+    private RenderTexture2D _target;
+    private Vector2 _targetSize;
+
+    public RaylibHost(World world, GameOptions options)
+    {
+        _world = world;
+        _options = options;
+    }
+
+    /// <summary>Open the window hidden (for rendering tests and tools).</summary>
+    public bool HiddenWindow { get; init; }
+
+    public Vector2 WindowSize { get; init; } = new(DefaultWidth, DefaultHeight);
+
+    /// <summary>Runs until the window closes or the frame limit is reached; returns the exit code.</summary>
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (HiddenWindow ? ConfigFlags.HiddenWindow : 0));
+        Raylib.InitWindow((int)WindowSize.X, (int)WindowSize.Y, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("convoy: cannot open a window (is a display available?)");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(_world.Time.TargetFrameRate);
+        var content = GameBootstrap.ContentDir;
+        var audio = RaylibAudioBackend.Attach(_world, content);
+        _world.Haptics.Rumble = new RaylibRumble();
+        var textures = new TextureLibrary(content, _world.Log);
+        var fonts = new FontLibrary(content, _world.Log);
+        var scene = new SceneRenderer(textures);
+        var ui = new UiRenderer(fonts, textures, content);
+        var input = new RaylibInput();
+        _world.InputSource = input;
+        try
+        {
+            Loop(scene, ui, input);
+            if (_options.Screenshot != null) SaveScreenshot(_options.Screenshot);
+        }
+        finally
+        {
+            // Everything on the GPU goes before the window that owns the context.
+            scene.Dispose();
+            fonts.Dispose();
+            textures.Dispose();
+            if (_targetSize != Vector2.Zero) Raylib.UnloadRenderTexture(_target);
+            audio?.Dispose();
+            if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    private void Loop(SceneRenderer scene, UiRenderer ui, RaylibInput input)
+    {
+        long frames = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+            var box = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Letterbox.GameAspect);
+            EnsureTarget(new Vector2(box.Width, box.Height));
+            input.Box = box;
+            _world.Input.ScreenSize = _targetSize;
+            _world.RunFrame(FrameTime());
+            Draw(scene, ui, box);
+            frames++;
+            if (_options.Frames is int limit && frames >= limit) break;
+        }
+    }
+
+    private float FrameTime()
+    {
+        // Hidden windows never get focus; they run as if focused.
+        if (!HiddenWindow && !Raylib.IsWindowFocused()) return 0f;
+        return Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+    }
+
+    private void EnsureTarget(Vector2 size)
+    {
+        if (size == _targetSize) return;
+        if (_targetSize != Vector2.Zero) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture((int)size.X, (int)size.Y);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _targetSize = size;
+    }
+
+    private void Draw(SceneRenderer scene, UiRenderer ui, RectF box)
+    {
+        Raylib.BeginTextureMode(_target);
+        scene.Render(_world, _world.MainCamera, _targetSize);
+        ui.Render(_world, _targetSize);
+        Raylib.EndTextureMode();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        var source = new Rectangle(0, 0, _targetSize.X, -_targetSize.Y);
+        Raylib.DrawTexturePro(_target.Texture, source, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, Color.White);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Saves the game screen of the last frame as a PNG.</summary>
+    private void SaveScreenshot(string path) => SaveTexture(_target, path);
+
+    internal static void SaveTexture(RenderTexture2D target, string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!ok) throw new IOException($"could not write {path}");
+    }
+}

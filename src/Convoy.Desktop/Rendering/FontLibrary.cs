@@ -1,0 +1,62 @@
+using Convoy.Platform;
+using Raylib_cs;
+
+namespace Convoy.Desktop.Rendering;
+
+/// <summary>
+/// The TrueType faces from content/fonts, rasterised on demand at a few pixel sizes so text
+/// stays crisp at any window size. Falls back to Raylib's built-in font if the files are missing.
+/// </summary>
+public sealed class FontLibrary : IDisposable
+{
+    private static readonly int[] Sizes = { 16, 24, 32, 48, 64, 96, 128, 192 };
+    private readonly Dictionary<(bool bold, int size), Font> _fonts = new();
+    private readonly string _dir;
+    private readonly GameLog _log;
+    private readonly int[] _codepoints = Codepoints();
+    private bool _warned;
+
+    public FontLibrary(string contentDir, GameLog log)
+    {
+        _dir = Path.Combine(contentDir, "fonts");
+        _log = log;
+    }
+
+    /// <summary>The face rasterised at the smallest size not below the wanted one.</summary>
+    public Font Get(bool bold, float pixelSize)
+    {
+        int size = Sizes.FirstOrDefault(s => s >= pixelSize - 0.5f, Sizes[^1]);
+        if (_fonts.TryGetValue((bold, size), out var font)) return font;
+        var file = Path.Combine(_dir, bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");
+        if (File.Exists(file))
+        {
+            font = Raylib.LoadFontEx(file, size, _codepoints, _codepoints.Length);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        }
+        else
+        {
+            if (!_warned) _log.Warning($"Fonts: {file} is missing; using the built-in font");
+            _warned = true;
+            font = Raylib.GetFontDefault();
+        }
+        _fonts[(bold, size)] = font;
+        return font;
+    }
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 384; c++) list.Add(c);
+        for (int c = 0x400; c < 0x460; c++) list.Add(c);
+        list.AddRange(new[] { 0x2026, 0x2022, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x00D7 });
+        return list.Distinct().ToArray();
+    }
+
+    public void Dispose()
+    {
+        foreach (var (key, font) in _fonts)
+            if (File.Exists(Path.Combine(_dir, key.bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf"))) Raylib.UnloadFont(font);
+        _fonts.Clear();
+    }
+}

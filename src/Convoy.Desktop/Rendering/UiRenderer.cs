@@ -1,0 +1,105 @@
+using System.Numerics;
+using Convoy.Platform;
+using Convoy.Platform.Ui;
+using Raylib_cs;
+using UiImage = Convoy.Platform.Ui.Image;
+
+namespace Convoy.Desktop.Rendering;
+
+/// <summary>Draws the laid-out interface over the scene: images with fills and round corners, text with alignment and shadow.</summary>
+public sealed class UiRenderer
+{
+    private const float LineSpacing = 1.15f;
+    private readonly FontLibrary _fonts;
+    private readonly TextureLibrary _textures;
+    private readonly string _spritesDir;
+
+    public UiRenderer(FontLibrary fonts, TextureLibrary textures, string contentDir)
+    {
+        _fonts = fonts;
+        _textures = textures;
+        _spritesDir = Path.Combine(contentDir, "sprites");
+    }
+
+    public void Render(World world, Vector2 screenSize)
+    {
+        foreach (var e in world.Ui.Layout(screenSize))
+        {
+            if (e.Alpha <= 0) continue;
+            switch (e.Graphic)
+            {
+                case UiImage image: DrawImage(image, e); break;
+                case Text text: DrawText(text, e); break;
+            }
+        }
+    }
+
+    private static Color Faded(Rgba c, float alpha) => SceneRenderer.ToColor(c.WithAlpha(c.A * alpha));
+
+    private void DrawImage(UiImage image, UiElement e)
+    {
+        var color = Faded(image.Color, e.Alpha);
+        if (color.A == 0) return;
+        var r = e.ScreenRect;
+        float fill = Math.Clamp(image.FillAmount, 0f, 1f);
+        if (image.FillMethod == FillMethod.Radial360) { DrawRadial(r, fill, color); return; }
+        var shown = image.FillMethod switch
+        {
+            FillMethod.Horizontal => r with { Width = r.Width * fill },
+            FillMethod.Vertical => r with { Y = r.Y + r.Height * (1 - fill), Height = r.Height * fill },
+            _ => r,
+        };
+        if (shown.Width <= 0 || shown.Height <= 0) return;
+        var rect = new Rectangle(shown.X, shown.Y, shown.Width, shown.Height);
+        if (image.Sprite != null && HasSprite(image.Sprite))
+        {
+            var tex = _textures.Get("sprite:" + image.Sprite);
+            var u = (shown.X - r.X) / r.Width; var v = (shown.Y - r.Y) / r.Height;
+            var src = new Rectangle(u * tex.Width, v * tex.Height, shown.Width / r.Width * tex.Width, shown.Height / r.Height * tex.Height);
+            Raylib.DrawTexturePro(tex, src, rect, Vector2.Zero, 0, color);
+            return;
+        }
+        float radius = image.CornerRadius * e.Scale;
+        if (radius > 0.5f)
+        {
+            float roundness = Math.Clamp(2 * radius / MathF.Min(shown.Width, shown.Height), 0f, 1f);
+            Raylib.DrawRectangleRounded(rect, roundness, 12, color);
+        }
+        else Raylib.DrawRectangleRec(rect, color);
+    }
+
+    private bool HasSprite(string name) => File.Exists(Path.Combine(_spritesDir, name + ".png"));
+
+    private static void DrawRadial(RectF r, float fill, Color color)
+    {
+        if (fill <= 0) return;
+        // Clockwise from the top, as radial meters fill.
+        float radius = MathF.Min(r.Width, r.Height) / 2;
+        Raylib.DrawCircleSector(r.Center, radius, -90, -90 + 360 * fill, Math.Max(8, (int)(64 * fill)), color);
+    }
+
+    private void DrawText(Text text, UiElement e)
+    {
+        if (string.IsNullOrEmpty(text.Value)) return;
+        float size = MathF.Max(1, text.FontSize * e.Scale);
+        var font = _fonts.Get(text.Bold, size);
+        var lines = text.Value.Replace("\r", "").Split('\n');
+        float lineHeight = size * LineSpacing;
+        float blockHeight = size + lineHeight * (lines.Length - 1);
+        var r = e.ScreenRect;
+        int col = (int)text.Alignment % 3, row = (int)text.Alignment / 3;
+        float y = row switch { 0 => r.Y, 1 => r.Y + (r.Height - blockHeight) / 2, _ => r.Y + r.Height - blockHeight };
+        var color = Faded(text.Color, e.Alpha);
+        var shadow = Faded(text.ShadowColor, e.Alpha);
+        var shadowOffset = new Vector2(MathF.Max(1, size * 0.06f));
+        foreach (var line in lines)
+        {
+            float w = Raylib.MeasureTextEx(font, line, size, 0).X;
+            float x = col switch { 0 => r.X, 1 => r.X + (r.Width - w) / 2, _ => r.X + r.Width - w };
+            var pos = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (text.HasShadow && shadow.A > 0) Raylib.DrawTextEx(font, line, pos + shadowOffset, size, 0, shadow);
+            Raylib.DrawTextEx(font, line, pos, size, 0, color);
+            y += lineHeight;
+        }
+    }
+}

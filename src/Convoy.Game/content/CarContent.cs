@@ -1,0 +1,92 @@
+using System.Numerics;
+using Convoy.Game.Driving;
+using Convoy.Game.Layout;
+using Convoy.Platform;
+using Convoy.Platform.Physics;
+using Convoy.Platform.Rendering;
+
+namespace Convoy.Game.Content;
+
+/// <summary>
+/// The car catalogue and the car template. Cars are about 4.5 long, 2 wide and 1.5 high (a lane is
+/// 10 units), face +z, and stand on the ground at y = 0. Every look carries its left lamp markers.
+/// </summary>
+public static class CarContent
+{
+    /// <summary>Mass of a car body: the crash push of 100000 over one 0.02 s step throws it at about 13 units/s.</summary>
+    public const float CarMass = 150f;
+    public static readonly Vector3 ColliderSize = new(2f, 1.5f, 4.5f);
+    public static readonly Vector3 NearMissV1Size = new(4f, 1.5f, 9f);
+    public static readonly Vector3 NearMissV2Size = new(5f, 1.5f, 11f);
+    private static readonly Rgba HaloColor = new(1f, 0.55f, 0.05f, 0.9f);
+
+    /// <summary>The catalogue object with its look templates and its pool of per-look pools. Call <see cref="CarsParts.Init"/> once.</summary>
+    public static CarsParts BuildCatalogue(World world, Transform parent)
+    {
+        var root = world.CreateObject("CarsParts", parent);
+        var parts = root.AddComponent<CarsParts>();
+        parts.carVariants = CarLooks.All.Select(build => build(world, root.Transform)).ToArray();
+        foreach (var v in parts.carVariants) v.SceneObject.SetActive(false);
+
+        var poolTemplate = world.CreateObject("CarVariantPool");
+        poolTemplate.AddComponent<PartsPool>();
+        poolTemplate.AddComponent<PartsRecycler>();
+        parts.pools = LevelContent.Pool(world, root.Transform, "pools", poolTemplate);
+        return parts;
+    }
+
+    /// <summary>The inactive car template: body, solid collider, two near-miss volumes and the turn-signal halos.</summary>
+    public static SceneObject BuildCarTemplate(World world, CarsParts catalogue, Transform parent = null)
+    {
+        var root = world.CreateObject("Car", parent);
+        root.SetActive(false);
+        var body = root.AddComponent<Rigidbody>();
+        body.Mass = CarMass;
+        body.IsKinematic = true;
+        var car = root.AddComponent<Car>();
+        car.CarVariants = catalogue.carVariants;
+
+        var solid = world.CreateObject("Collider", root.Transform);
+        solid.Tag = Car.CarColliderTag;
+        var box = solid.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0, ColliderSize.Y / 2, 0);
+        box.Size = ColliderSize;
+        solid.AddComponent<CarCollider>().Car = car;
+
+        car.nearMissTriggerV1 = NearMissVolume(world, root, car, "NearMissV1", NearMissV1Size);
+        car.nearMissTriggerV2 = NearMissVolume(world, root, car, "NearMissV2", NearMissV2Size);
+        car.frontHalo = Halo(world, root, "FrontHalo");
+        car.rearHalo = Halo(world, root, "RearHalo");
+        return root;
+    }
+
+    /// <summary>A level's car pool: hands out clones of the template and takes back deactivated cars.</summary>
+    public static PartsPool BuildCarsPool(World world, Transform parent, CarsParts catalogue)
+    {
+        var pool = LevelContent.Pool(world, parent, "carsPool", BuildCarTemplate(world, catalogue));
+        pool.SceneObject.AddComponent<PartsRecycler>();
+        return pool;
+    }
+
+    private static SceneObject NearMissVolume(World world, SceneObject root, Car car, string name, Vector3 size)
+    {
+        var obj = world.CreateObject(name, root.Transform);
+        var box = obj.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Center = new Vector3(0, size.Y / 2, 0);
+        box.Size = size;
+        obj.AddComponent<CarTrigger>().Car = car;
+        obj.SetActive(false);
+        return obj;
+    }
+
+    private static SpriteRenderer Halo(World world, SceneObject root, string name)
+    {
+        var obj = world.CreateObject(name, root.Transform);
+        var sprite = obj.AddComponent<SpriteRenderer>();
+        sprite.Color = HaloColor;
+        sprite.Size = new Vector2(2f, 2f);
+        obj.SetActive(false);
+        return sprite;
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Convoy.Game.Driving;
+
+namespace Convoy.Tests.Driving;
+
+public class ObstaclesEmittersTests
+{
+    private static readonly Vector3 D = Vector3.UnitZ;
+
+    private static void EmitChunk(TrafficRig rig, int lines, float interval, float speed = 0, int seed = 7,
+        bool pedestrians = false, Vector3? p2 = null) =>
+        rig.Emitters.EmitAt(new Vector3(0, 0, 180), p2 ?? new Vector3(0, 0, -180), D, 0, lines, pedestrians, speed, 0,
+            seed, interval, interval, 20, 20);
+
+    private static List<string> Snapshot(TrafficRig rig) =>
+        rig.ActiveCars().Select(c => $"{c.Transform.LocalPosition} {c.Variant.SceneObject.Name}")
+            .Concat(rig.CollectiblesPool.GetActive().Where(o => o.ActiveSelf).Select(o => $"coin {o.Transform.LocalPosition}"))
+            .ToList();
+
+    [Fact]
+    public void Rows_stand_at_p1_and_then_every_interval_along_the_route_but_never_at_p2()
+    {
+        var rig = new TrafficRig();
+        EmitChunk(rig, lines: 1, interval: 30);
+
+        var cars = rig.ActiveObstacles().OrderByDescending(c => c.Transform.LocalPosition.Z).ToList();
+        Assert.Equal(12, cars.Count);
+        for (int k = 0; k < 12; k++)
+        {
+            var at = cars[k].Transform.LocalPosition;
+            Assert.InRange(at.Z, 180 - 30 * k - 5f, 180 - 30 * k + 5f);
+            Assert.Equal(-5f, at.X, 3); // half a lane to the left of the reference line
+            Assert.Equal(180f, cars[k].Transform.LocalEulerAngles.Y, 2);
+        }
+        Assert.Equal(12, rig.Emitters.CarsEmitted);
+    }
+
+    [Fact]
+    public void Emitting_twice_with_the_same_seed_places_the_same_traffic()
+    {
+        var rig = new TrafficRig(collectibles: true);
+        rig.Emitters.coinsChance = 100;
+        EmitChunk(rig, lines: 3, interval: 25, seed: 42, pedestrians: true);
+        var first = Snapshot(rig);
+        var people = rig.PeoplePool.GetActive().Select(o => o.Transform.LocalPosition).ToList();
+
+        foreach (var pool in new[] { rig.CarsPool, rig.PeoplePool, rig.CollectiblesPool }) pool.Init();
+        EmitChunk(rig, lines: 3, interval: 25, seed: 42, pedestrians: true);
+
+        Assert.Equal(first, Snapshot(rig));
+        Assert.Equal(people, rig.PeoplePool.GetActive().Select(o => o.Transform.LocalPosition));
+        Assert.Contains(first, s => s.StartsWith("coin"));
+        Assert.True(people.Count > 1);
+    }
+
+    [Fact]
+    public void Every_row_holds_its_sure_lane_and_lanes_fall_one_unit_apart()
+    {
+        var rig = new TrafficRig();
+        EmitChunk(rig, lines: 3, interval: 40);
+        var xs = rig.ActiveObstacles().Select(c => c.Transform.LocalPosition.X).Distinct().OrderBy(x => x).ToList();
+        Assert.All(xs, x => Assert.Contains(x, new[] { -25f, -15f, -5f }));
+        int rows = 9;
+        Assert.InRange(rig.ActiveObstacles().Count, rows, rows * 3);
+    }
+
+    [Fact]
+    public void Without_a_route_nothing_is_pre_placed_and_the_emitter_still_starts_rows_at_p1()
+    {
+        var rig = new TrafficRig();
+        EmitChunk(rig, lines: 1, interval: 30, speed: 20, p2: new Vector3(0, 0, 180.05f));
+        Assert.Empty(rig.ActiveObstacles());
+        rig.Stepper.StepSeconds(5.1f);
+        Assert.True(rig.Emitters.CarsEmitted >= 1);
+    }
+
+    [Fact]
+    public void Paused_emitters_start_no_rows_and_held_obstacles_stand_still_until_resumed()
+    {
+        var rig = new TrafficRig();
+        EmitChunk(rig, lines: 1, interval: 100, speed: 20);
+        var car = rig.ActiveObstacles()[0];
+        rig.Emitters.PauseEmitters();
+        car.Pause();
+        int emitted = rig.Emitters.CarsEmitted;
+        var at = car.Transform.LocalPosition;
+
+        rig.Stepper.StepSeconds(6);
+        Assert.Equal(emitted, rig.Emitters.CarsEmitted);
+        Assert.Equal(at, car.Transform.LocalPosition);
+
+        rig.Emitters.ResumeEmitters();
+        car.Resume();
+        rig.Stepper.StepSeconds(5.1f);
+        Assert.True(rig.Emitters.CarsEmitted > emitted);
+        Assert.True(car.Transform.LocalPosition.Z < at.Z - 50);
+    }
+
+    [Fact]
+    public void An_obstacle_that_reaches_the_end_of_its_route_goes_back_to_its_pool()
+    {
+        var rig = new TrafficRig();
+        rig.Emitters.EmitAt(new Vector3(0, 0, 20), new Vector3(0, 0, -20), D, 0, 1, false, 40, 0, 3, 100, 100, 1, 1);
+        rig.Emitters.StopEmitters();
+        var car = rig.ActiveObstacles().Single();
+        rig.Stepper.StepSeconds(1.3f);
+        Assert.False(car.SceneObject.ActiveSelf);
+        Assert.Contains(car.SceneObject, rig.CarsPool.GetAvailable());
+    }
+
+    [Fact]
+    public void A_crashed_obstacle_leaves_its_route_and_stays_where_physics_puts_it()
+    {
+        var rig = new TrafficRig();
+        rig.Emitters.EmitAt(new Vector3(0, 0, 20), new Vector3(0, 0, -20), D, 0, 1, true, 0, 7, 3, 100, 100, 100, 100);
+        var car = rig.ActiveObstacles().Single();
+        var human = rig.PeoplePool.GetActive().Single().GetComponent<ObstacleHuman>();
+        car.Body.IsKinematic = false;
+        human.MakeNonKinematic();
+        var humanAt = human.Transform.LocalPosition;
+        rig.Stepper.StepSeconds(1);
+        Assert.True(car.SceneObject.ActiveSelf);
+        Assert.Equal(humanAt.Z, human.Transform.LocalPosition.Z, 2);
+    }
+
+    [Fact]
+    public void Pedestrians_walk_the_line_beyond_the_last_lane_from_p2_towards_p1()
+    {
+        var rig = new TrafficRig();
+        rig.Emitters.EmitAt(new Vector3(0, 0, 100), new Vector3(0, 0, -100), D, 0, 2, true, 0, 7, 3, 500, 500, 50, 50);
+        var people = rig.PeoplePool.GetActive().Select(o => o.GetComponent<ObstacleHuman>()).ToList();
+        Assert.Equal(4, people.Count);
+        Assert.All(people, h => Assert.InRange(h.Transform.LocalPosition.X, -25.5f, -23.5f));
+        var z0 = people.Select(h => h.Transform.LocalPosition.Z).ToList();
+        rig.Stepper.StepSeconds(1);
+        for (int i = 0; i < people.Count; i++) Assert.Equal(z0[i] + 7, people[i].Transform.LocalPosition.Z, 1);
+    }
+
+    [Fact]
+    public void Level_end_lanes_alternate_direction_and_speed_up_lane_by_lane()
+    {
+        var rig = new TrafficRig();
+        var from = new List<Vector3> { new(-175, 0, 455) };
+        var to = new List<Vector3> { new(175, 0, 455) };
+        rig.Emitters.EmitAt(new List<Vector3> { from[0], from[0] }, new List<Vector3> { to[0], to[0] }, D, 0, 11);
+
+        var cars = rig.ActiveObstacles();
+        Assert.All(cars, c => Assert.InRange(c.Transform.LocalPosition.X, -176f, 176f));
+        var lane0 = cars.Where(c => MathF.Abs(c.Transform.LocalPosition.Z - 455) < 1.5f).ToList();
+        var lane1 = cars.Where(c => MathF.Abs(c.Transform.LocalPosition.Z - 465) < 1.5f).ToList();
+        Assert.NotEmpty(lane0);
+        Assert.NotEmpty(lane1);
+        Assert.Equal(lane0.Count + lane1.Count, cars.Count);
+        lane0 = lane0.Where(c => MathF.Abs(c.Transform.LocalPosition.X) < 150).ToList();
+        lane1 = lane1.Where(c => MathF.Abs(c.Transform.LocalPosition.X) < 150).ToList();
+        var x0 = lane0.Select(c => c.Transform.LocalPosition.X).ToList();
+        var x1 = lane1.Select(c => c.Transform.LocalPosition.X).ToList();
+        rig.Stepper.StepSeconds(0.5f);
+        for (int i = 0; i < lane0.Count; i++) Assert.Equal(x0[i] + 7.5f, lane0[i].Transform.LocalPosition.X, 1);
+        for (int i = 0; i < lane1.Count; i++) Assert.Equal(x1[i] - 15.5f, lane1[i].Transform.LocalPosition.X, 1);
+        Assert.Equal(2, rig.Emitters.CarsEmitted);
+    }
+}
