@@ -27,6 +27,9 @@ public static class Program
     {
         var root = new RootCommand("Convoy: hold to drive the convoy through the city.");
         PlayCommand.Configure(root);
+        root.Subcommands.Add(BenchCommand.Create());
+        LayoutCommand.Configure(root);
+        PreviewCommand.Configure(root);
         RenderTestCommand.Configure(root);
         return root;
     }

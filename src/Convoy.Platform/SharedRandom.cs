@@ -32,7 +32,14 @@ public sealed class SharedRandom
     }
 
     /// <summary>A float in [min, max], both bounds included.</summary>
-    public float Range(float min, float max) => min + (max - min) * Value;
+    public float Range(float min, float max)
+    {
+        float t = Value;
+        // min + (max - min) * 1 can round below max (0.3..1.9) or past it; the top draw is max itself.
+        if (t >= 1f) return max;
+        float v = min + (max - min) * t;
+        return min <= max ? MathF.Min(v, max) : MathF.Max(v, max);
+    }
 
     /// <summary>A float in [0, 1], both bounds included.</summary>
     public float Value => (NextUInt() >> 8) / 16777215f;

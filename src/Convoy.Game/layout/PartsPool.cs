@@ -41,6 +41,8 @@ public sealed class PartsPool : Component
     public SceneObject GetPart()
     {
         EnsureLists();
+        // A waiting part that something destroyed anyway is dropped, never handed out.
+        while (_availableParts.Count > 0 && !_availableParts[0].Exists) _availableParts.RemoveAt(0);
         SceneObject part;
         if (_availableParts.Count == 0)
         {
@@ -62,6 +64,7 @@ public sealed class PartsPool : Component
         int index = _activeParts.IndexOf(part);
         if (index < 0) return;
         _activeParts.RemoveAt(index);
+        if (!part.Exists) return;
         _availableParts.Add(part);
         part.Transform.SetParent(Transform);
         part.SetActive(false);
@@ -106,7 +109,8 @@ public sealed class PartsPool : Component
     {
         EnsureLists();
         var clones = new List<SceneObject>(_activeParts.Count);
-        foreach (var part in _activeParts) clones.Add(Instantiate(part, target));
+        foreach (var part in _activeParts)
+            if (part.Exists) clones.Add(Instantiate(part, target));
         return clones;
     }
 }

@@ -8,4 +8,9 @@ public sealed class Canvas : Component
     public Vector2 ReferenceResolution = new(1080, 1920);
     /// <summary>Canvases draw in ascending order; later ones are in front.</summary>
     public int SortingOrder;
+    /// <summary>
+    /// Drawn in the scene instead of on the screen: the canvas's transform places it in the world,
+    /// one reference pixel is one local unit, and its rectangle is centred on the object.
+    /// </summary>
+    public bool IsWorldSpace;
 }

@@ -1,0 +1,100 @@
+using System.CommandLine;
+using System.Numerics;
+using Convoy.Desktop.Rendering;
+using Convoy.Game.Content;
+using Convoy.Platform;
+using Convoy.Platform.Rendering;
+using Raylib_cs;
+
+namespace Convoy.Desktop.Commands;
+
+/// <summary>`preview --level N --out FILE.png`: the laid-out level seen from straight above.</summary>
+public static class PreviewCommand
+{
+    private const int Width = 1024;
+    private const int Height = 1024;
+
+    public static void Configure(RootCommand root)
+    {
+        var options = new LevelOptions();
+        var output = new Option<string>("--out") { Description = "PNG file to write", Required = true };
+        var chunk = new Option<int>("--chunk") { Description = "Frame only this chunk (from 1; one past the last frames the level end)" };
+        var command = new Command("preview", "Render a laid-out level from above into a PNG");
+        options.AddTo(command);
+        command.Options.Add(output);
+        command.Options.Add(chunk);
+        command.SetAction(parse =>
+        {
+            var laid = options.TryLay(parse, parse.InvocationConfiguration.Error);
+            if (laid == null) return LevelOptions.BadInput;
+            int only = parse.GetValue(chunk);
+            var camera = only > 0 ? FrameChunk(laid, only) : FrameFromAbove(laid);
+            Render(laid.World, camera, parse.GetValue(output));
+            return 0;
+        });
+        root.Subcommands.Add(command);
+    }
+
+    /// <summary>A camera looking straight down at the middle of everything laid, high enough to see it all.</summary>
+    public static Camera FrameFromAbove(LaidLevel laid)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var (pool, part) in laid.Pieces)
+        {
+            if (pool is not ("roadParts" or "tilingParts")) continue;
+            var p = part.Transform.Position;
+            var half = Vector3.Abs(Vector3.Transform(part.Transform.LocalScale, part.Transform.Rotation)) / 2;
+            min = Vector2.Min(min, new Vector2(p.X - half.X, p.Z - half.Z));
+            max = Vector2.Max(max, new Vector2(p.X + half.X, p.Z + half.Z));
+        }
+        return LookDown(laid, (min + max) / 2, max - min + new Vector2(40));
+    }
+
+    /// <summary>A close view of one chunk around its pivot, or of the level-end zone.</summary>
+    public static Camera FrameChunk(LaidLevel laid, int chunk)
+    {
+        var chunks = laid.Map.GetCachedLevelSetup().levelSetupChunks;
+        var zone = laid.Map.MapLevelEnd;
+        bool isEnd = chunk > chunks.Length;
+        var pivot = isEnd ? zone.pivot : chunks[Math.Min(chunk, chunks.Length) - 1].pivot;
+        var dir = isEnd ? zone.dir : chunks[Math.Min(chunk, chunks.Length) - 1].dir;
+        var center = pivot + dir * laid.Map.unitSize * (isEnd ? 8 : 0);
+        return LookDown(laid, new Vector2(center.X, center.Z), new Vector2(isEnd ? 400 : 460));
+    }
+
+    private static Camera LookDown(LaidLevel laid, Vector2 center, Vector2 extent)
+    {
+        var obj = laid.World.CreateObject("PreviewCamera");
+        var camera = obj.AddComponent<Camera>();
+        float halfTan = MathF.Tan(camera.FieldOfView * Angles.Deg2Rad / 2);
+        float height = MathF.Max(extent.Y, extent.X * Height / Width) / 2 / halfTan;
+        camera.FarClip = height + 200;
+        camera.NearClip = 1;
+        obj.Transform.Position = new Vector3(center.X, height, center.Y);
+        obj.Transform.Rotation = Angles.Euler(90, 0, 0);
+        laid.World.MainCamera = camera;
+        return camera;
+    }
+
+    private static void Render(World world, Camera camera, string path)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(Width, Height, "preview");
+        var target = Raylib.LoadRenderTexture(Width, Height);
+        using (var textures = new TextureLibrary(ContentPaths.Locate().Root, world.Log))
+        using (var renderer = new SceneRenderer(textures))
+        {
+            Raylib.BeginTextureMode(target);
+            renderer.Render(world, camera, new Vector2(Width, Height));
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            Raylib.ImageFlipVertical(ref image);
+            Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+        }
+        Raylib.UnloadRenderTexture(target);
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Convoy.Game.Layout;
+using Convoy.Platform;
+using Convoy.Platform.Rendering;
+using Convoy.Platform.Ui;
+
+namespace Convoy.Game.Content;
+
+/// <summary>
+/// The level layout's scene content: the MapMgr object with every pool and its inactive template,
+/// the ground display plane for lines and crosswalks, and the level-end zone's markers.
+/// </summary>
+public static class LevelContent
+{
+    private static readonly Rgba OrangeLine = Rgba.FromHex(0xF29A1F);
+    private static readonly Rgba WhiteLine = Rgba.FromHex(0xF4F4F0);
+
+    /// <summary>Creates the MapMgr object under a parent; the caller sets its LevelsSetup.</summary>
+    public static MapMgr BuildMapMgr(World world, Transform parent, LevelsSetup levelsSetup = null)
+    {
+        var root = world.CreateObject("MapMgr", parent);
+        var map = root.AddComponent<MapMgr>();
+        var t = root.Transform;
+
+        map.roadPartsSpring = GroundPool(world, t, "roadPartsSpring", "asphalt", Rgba.FromHex(0xC8CCC4), false);
+        map.roadPartsWinter = GroundPool(world, t, "roadPartsWinter", "asphalt_snow", Rgba.White, false);
+        map.tilingPartsWinter = GroundPool(world, t, "tilingPartsWinter", "paving_snow", Rgba.White, false);
+        map.grassPartsAutumn = GroundPool(world, t, "grassPartsAutumn", "grass_autumn", Rgba.White, false);
+        map.grassPartsWinter = GroundPool(world, t, "grassPartsWinter", "grass_snow", Rgba.White, false);
+        map.grassPartsSpring = GroundPool(world, t, "grassPartsSpring", "grass_spring", Rgba.White, false);
+        map.roadParts = GroundPool(world, t, "roadParts", "asphalt", Rgba.White, true);
+        map.buildings = Pool(world, t, "buildings", BuildingTemplates.Build(world));
+        map.tilingParts = GroundPool(world, t, "tilingParts", "paving", Rgba.White, true);
+        map.grassParts = GroundPool(world, t, "grassParts", "grass", Rgba.White, true);
+
+        var plane = world.CreateObject("GroundPlane", t);
+        plane.AddComponent<DisplayPlane>();
+        var pt = plane.Transform;
+        map.orangeLines = Pool(world, pt, "orangeLines", PlaneTemplate(world, "OrangeLine", OrangeLine, PlanePattern.Solid, 0));
+        map.whiteLines = Pool(world, pt, "whiteLines", PlaneTemplate(world, "WhiteLine", WhiteLine, PlanePattern.Solid, 0));
+        map.stripesLines = Pool(world, pt, "stripesLines", PlaneTemplate(world, "StripedLine", WhiteLine, PlanePattern.Dashed, 8));
+        map.crosswalks = Pool(world, pt, "crosswalks", PlaneTemplate(world, "Crosswalk", WhiteLine, PlanePattern.Crosswalk, 2.5f));
+
+        var end = world.CreateObject("MapLevelEnd", t);
+        map.MapLevelEnd = end.AddComponent<MapLevelEnd>();
+        map.MapLevelEnd.cameraOffset = new Vector3(0, 75, -45);
+        map.MapLevelEnd.cameraRotationAngles = new Vector3(55, 0, 0);
+        map.levelEndParts = Pool(world, t, "levelEndParts", LevelEndMarker.Build(world, "LevelEndPart", false, map.roadSideUnits, map.unitSize));
+        var final = LevelEndMarker.Build(world, "FinalLevelEndPart", true, map.roadSideUnits, map.unitSize);
+        final.Transform.SetParent(end.Transform);
+        map.finalLevelEndPart = final.GetComponent<LevelEndPart>();
+
+        map.LevelsSetup = levelsSetup;
+        return map;
+    }
+
+    /// <summary>A pool of unit boxes with a repeating ground texture (road, paving or grass).</summary>
+    private static PartsPool GroundPool(World world, Transform parent, string name, string texture, Rgba tint, bool active)
+    {
+        var template = world.CreateObject(name + "Part");
+        var renderer = template.AddComponent<MeshRenderer>();
+        renderer.Shape = MeshShape.Box;
+        renderer.Texture = texture;
+        renderer.Color = tint;
+        renderer.IsStatic = true;
+        var pool = Pool(world, parent, name, template);
+        pool.SceneObject.SetActive(active);
+        return pool;
+    }
+
+    private static SceneObject PlaneTemplate(World world, string name, Rgba color, PlanePattern pattern, float period)
+    {
+        var template = world.CreateObject(name);
+        var rect = template.AddComponent<PlaneRect>();
+        rect.Color = color;
+        rect.Pattern = pattern;
+        if (period > 0) rect.Period = period;
+        rect.IsStatic = true;
+        return template;
+    }
+
+    /// <summary>A pool object under a parent, its template an inactive child of it.</summary>
+    internal static PartsPool Pool(World world, Transform parent, string name, SceneObject template)
+    {
+        var obj = world.CreateObject(name, parent);
+        var pool = obj.AddComponent<PartsPool>();
+        template.SetActive(false);
+        template.Transform.SetParent(obj.Transform);
+        pool.basePart = template;
+        return pool;
+    }
+}

@@ -1,0 +1,382 @@
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+using Convoy.Platform;
+
+namespace Convoy.Game.Layout;
+
+/// <summary>
+/// Reads the level descriptions file (content/levels/levels.json, format in its README) and
+/// builds them as editor content would be: a <see cref="LevelsSetup"/> object, a child object
+/// per <see cref="LevelSetup"/> and a grandchild per <see cref="LevelSetupChunk"/>. Every
+/// problem in the file is collected and reported together; nothing is built from a bad file.
+/// </summary>
+public static class LevelsLoader
+{
+    private static readonly JsonDocumentOptions JsonOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    public static LevelsSetup Load(World world, string path, Transform parent = null)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelsFileException(path, new[] { $"{Path.GetFileName(path)}: cannot be read: {e.Message}" });
+        }
+        return Parse(world, text, path, parent);
+    }
+
+    /// <summary>Builds the levels from JSON text; <paramref name="path"/> names the file in messages.</summary>
+    public static LevelsSetup Parse(World world, string json, string path, Transform parent = null)
+    {
+        var reader = new Reader(Path.GetFileName(path));
+        var data = reader.ReadFile(json);
+        if (reader.Errors.Count > 0) throw new LevelsFileException(path, reader.Errors);
+        return Build(world, data, parent);
+    }
+
+    private static LevelsSetup Build(World world, LevelsSetup setup, Transform parent)
+    {
+        var root = world.CreateObject("LevelsSetup", parent);
+        for (int i = 0; i < setup.expLevelsSetups.Length; i++)
+            AddLevel(world, setup.expLevelsSetups[i], $"Level {i + 1}", root.Transform);
+        if (setup.TestSetup != null) AddLevel(world, setup.TestSetup, "TestSetup", root.Transform);
+        root.AddComponent(setup);
+        return setup;
+    }
+
+    private static void AddLevel(World world, LevelSetup level, string name, Transform parent)
+    {
+        var obj = world.CreateObject(name, parent);
+        obj.AddComponent(level);
+        for (int j = 0; j < level.levelSetupChunks.Length; j++)
+            world.CreateObject($"Chunk {j + 1}", obj.Transform).AddComponent(level.levelSetupChunks[j]);
+    }
+
+    /// <summary>One pass over the file: values land in detached components, problems in <see cref="Errors"/>.</summary>
+    private sealed class Reader
+    {
+        private readonly string _file;
+
+        public Reader(string file) => _file = file;
+
+        public List<string> Errors { get; } = new();
+
+        public LevelsSetup ReadFile(string json)
+        {
+            var setup = new LevelsSetup();
+            JsonDocument doc;
+            try
+            {
+                doc = JsonDocument.Parse(json, JsonOptions);
+            }
+            catch (JsonException e)
+            {
+                Errors.Add($"{_file}: not valid JSON: {e.Message}");
+                return setup;
+            }
+            using (doc)
+            {
+                if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                {
+                    Errors.Add($"{_file}: expected an object with expTailCnt and expLevelsSetups, found {Describe(doc.RootElement)}");
+                    return setup;
+                }
+                ReadRoot(doc.RootElement, setup);
+            }
+            return setup;
+        }
+
+        private void ReadRoot(JsonElement root, LevelsSetup setup)
+        {
+            bool tailOk = false, levelsOk = false;
+            foreach (var prop in UniqueProperties(root, ""))
+            {
+                switch (prop.Name)
+                {
+                    case nameof(LevelsSetup.expTailCnt):
+                        tailOk = TryInt(prop.Value, "", prop.Name, out setup.expTailCnt);
+                        break;
+                    case nameof(LevelsSetup.expLevelsSetups):
+                        levelsOk = ReadLevels(prop.Value, setup);
+                        break;
+                    case nameof(LevelsSetup.TestSetup):
+                        if (prop.Value.ValueKind == JsonValueKind.Null) break;
+                        if (prop.Value.ValueKind != JsonValueKind.Object)
+                            Field("", prop.Name, $"expected a level object or null, found {Describe(prop.Value)}");
+                        else
+                            setup.TestSetup = ReadLevel(prop.Value, "TestSetup");
+                        break;
+                    default:
+                        Unknown("", prop.Name, new[] { nameof(LevelsSetup.expTailCnt), nameof(LevelsSetup.expLevelsSetups), nameof(LevelsSetup.TestSetup) });
+                        break;
+                }
+            }
+            if (!root.TryGetProperty(nameof(LevelsSetup.expTailCnt), out _)) tailOk = true;
+            if (!root.TryGetProperty(nameof(LevelsSetup.expLevelsSetups), out _)) levelsOk = true;
+            if (tailOk && levelsOk) CheckTail(setup);
+        }
+
+        private void CheckTail(LevelsSetup setup)
+        {
+            int count = setup.expLevelsSetups.Length;
+            if (setup.expTailCnt < 0)
+                Field("", nameof(LevelsSetup.expTailCnt), $"{setup.expTailCnt} must not be negative");
+            else if (setup.expTailCnt >= count)
+                Field("", nameof(LevelsSetup.expTailCnt), $"{setup.expTailCnt} must be less than the number of levels ({count}), so that some levels repeat");
+        }
+
+        private bool ReadLevels(JsonElement value, LevelsSetup setup)
+        {
+            if (value.ValueKind != JsonValueKind.Array)
+            {
+                Field("", nameof(LevelsSetup.expLevelsSetups), $"expected an array of level objects, found {Describe(value)}");
+                return false;
+            }
+            var levels = new List<LevelSetup>();
+            int index = 0;
+            foreach (var item in value.EnumerateArray())
+            {
+                index++;
+                string context = $"level {index}";
+                if (item.ValueKind != JsonValueKind.Object)
+                {
+                    Errors.Add($"{_file}: {context}: expected a level object, found {Describe(item)}");
+                    continue;
+                }
+                levels.Add(ReadLevel(item, context));
+            }
+            setup.expLevelsSetups = levels.ToArray();
+            return true;
+        }
+
+        private LevelSetup ReadLevel(JsonElement obj, string context)
+        {
+            var level = new LevelSetup();
+            var failed = new HashSet<string>();
+            foreach (var prop in UniqueProperties(obj, context))
+            {
+                if (prop.Name == nameof(LevelSetup.levelSetupChunks))
+                {
+                    if (!ReadChunks(prop.Value, context, level)) failed.Add(prop.Name);
+                    continue;
+                }
+                if (!TrySetField(level, prop, context)) failed.Add(prop.Name);
+            }
+            CheckLevel(level, context, failed);
+            return level;
+        }
+
+        private void CheckLevel(LevelSetup level, string context, HashSet<string> failed)
+        {
+            if (!failed.Contains(nameof(LevelSetup.parkingSpotsCnt)) && !failed.Contains(nameof(LevelSetup.carsCnt))
+                && level.parkingSpotsCnt < level.carsCnt)
+                Field(context, nameof(LevelSetup.parkingSpotsCnt),
+                    $"{level.parkingSpotsCnt} must be at least carsCnt ({level.carsCnt}): the convoy's cars wait in the lot's spots");
+            if (!failed.Contains(nameof(LevelSetup.carLinePrefsIds)) && level.carLinePrefsIds.Length == 0)
+                Field(context, nameof(LevelSetup.carLinePrefsIds), "must not be empty");
+        }
+
+        private bool ReadChunks(JsonElement value, string context, LevelSetup level)
+        {
+            if (value.ValueKind != JsonValueKind.Array)
+            {
+                Field(context, nameof(LevelSetup.levelSetupChunks), $"expected an array of chunk objects, found {Describe(value)}");
+                return false;
+            }
+            var chunks = new List<LevelSetupChunk>();
+            int index = 0;
+            foreach (var item in value.EnumerateArray())
+            {
+                index++;
+                string chunkContext = $"{context}, chunk {index}";
+                if (item.ValueKind != JsonValueKind.Object)
+                {
+                    Errors.Add($"{_file}: {chunkContext}: expected a chunk object, found {Describe(item)}");
+                    continue;
+                }
+                var chunk = new LevelSetupChunk();
+                foreach (var prop in UniqueProperties(item, chunkContext)) TrySetField(chunk, prop, chunkContext);
+                chunks.Add(chunk);
+            }
+            level.levelSetupChunks = chunks.ToArray();
+            return true;
+        }
+
+        private IEnumerable<JsonProperty> UniqueProperties(JsonElement obj, string context)
+        {
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var prop in obj.EnumerateObject())
+            {
+                if (!seen.Add(prop.Name))
+                {
+                    Field(context, prop.Name, "given more than once");
+                    continue;
+                }
+                yield return prop;
+            }
+        }
+
+        private bool TrySetField(Component target, JsonProperty prop, string context)
+        {
+            var field = FindField(target.GetType(), prop.Name);
+            if (field == null)
+            {
+                Unknown(context, prop.Name, DataFields(target.GetType()).Select(f => f.Name));
+                return false;
+            }
+            if (!TryConvert(prop.Value, field.FieldType, context, prop.Name, out object value)) return false;
+            field.SetValue(target, value);
+            return true;
+        }
+
+        private bool TryConvert(JsonElement value, Type type, string context, string name, out object result)
+        {
+            result = null;
+            if (type == typeof(int))
+            {
+                if (!TryInt(value, context, name, out int i)) return false;
+                result = i;
+            }
+            else if (type == typeof(float))
+            {
+                if (!TryFloat(value, out float f)) return Fail(context, name, $"expected a number, found {Describe(value)}");
+                result = f;
+            }
+            else if (type == typeof(bool))
+            {
+                if (value.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+                    return Fail(context, name, $"expected true or false, found {Describe(value)}");
+                result = value.GetBoolean();
+            }
+            else if (type.IsEnum)
+            {
+                if (!TryEnum(value, type, out result))
+                    return Fail(context, name, $"expected a number or one of {string.Join(", ", Enum.GetNames(type))}, found {Describe(value)}");
+            }
+            else if (type == typeof(Vector3))
+            {
+                if (!TryVector(value, out var v)) return Fail(context, name, $"expected an array of three numbers, found {Describe(value)}");
+                result = v;
+            }
+            else if (type == typeof(int[]))
+            {
+                if (!TryIntArray(value, out var array)) return Fail(context, name, $"expected an array of integers, found {Describe(value)}");
+                result = array;
+            }
+            else
+            {
+                return Fail(context, name, $"cannot be set from the file ({type.Name})");
+            }
+            return true;
+        }
+
+        private bool TryInt(JsonElement value, string context, string name, out int result)
+        {
+            result = 0;
+            if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out result)) return true;
+            return Fail(context, name, $"expected an integer, found {Describe(value)}");
+        }
+
+        private static bool TryFloat(JsonElement value, out float result)
+        {
+            result = 0;
+            if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double d)) return false;
+            if (double.IsNaN(d) || Math.Abs(d) > float.MaxValue) return false;
+            result = (float)d;
+            return true;
+        }
+
+        // A number is kept even when it names no kind: the layout reports it as it meets it.
+        private static bool TryEnum(JsonElement value, Type type, out object result)
+        {
+            result = null;
+            if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int n))
+            {
+                result = Enum.ToObject(type, n);
+                return true;
+            }
+            if (value.ValueKind == JsonValueKind.String)
+            {
+                string s = value.GetString();
+                foreach (var enumName in Enum.GetNames(type))
+                    if (enumName == s)
+                    {
+                        result = Enum.Parse(type, enumName);
+                        return true;
+                    }
+            }
+            return false;
+        }
+
+        private static bool TryVector(JsonElement value, out Vector3 result)
+        {
+            result = default;
+            if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 3) return false;
+            Span<float> parts = stackalloc float[3];
+            int i = 0;
+            foreach (var item in value.EnumerateArray())
+                if (!TryFloat(item, out parts[i++])) return false;
+            result = new Vector3(parts[0], parts[1], parts[2]);
+            return true;
+        }
+
+        private static bool TryIntArray(JsonElement value, out int[] result)
+        {
+            result = null;
+            if (value.ValueKind != JsonValueKind.Array) return false;
+            var list = new List<int>();
+            foreach (var item in value.EnumerateArray())
+            {
+                if (item.ValueKind != JsonValueKind.Number || !item.TryGetInt32(out int n)) return false;
+                list.Add(n);
+            }
+            result = list.ToArray();
+            return true;
+        }
+
+        private bool Fail(string context, string name, string problem)
+        {
+            Field(context, name, problem);
+            return false;
+        }
+
+        private void Field(string context, string name, string problem) =>
+            Errors.Add(context.Length == 0
+                ? $"{_file}: field \"{name}\": {problem}"
+                : $"{_file}: {context}: field \"{name}\": {problem}");
+
+        private void Unknown(string context, string name, IEnumerable<string> known)
+        {
+            string close = known.FirstOrDefault(k => string.Equals(k, name, StringComparison.OrdinalIgnoreCase));
+            string hint = close != null ? $" (did you mean \"{close}\"?)" : "";
+            Errors.Add(context.Length == 0
+                ? $"{_file}: unknown field \"{name}\"{hint}"
+                : $"{_file}: {context}: unknown field \"{name}\"{hint}");
+        }
+
+        private static string Describe(JsonElement value) => value.ValueKind switch
+        {
+            JsonValueKind.String => $"\"{value.GetString()}\"",
+            JsonValueKind.Number => value.GetRawText(),
+            JsonValueKind.Object => "an object",
+            JsonValueKind.Array => "an array",
+            JsonValueKind.True => "true",
+            JsonValueKind.False => "false",
+            _ => "null",
+        };
+    }
+
+    private static IEnumerable<FieldInfo> DataFields(Type type) =>
+        type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
+
+    private static FieldInfo FindField(Type type, string name) =>
+        type.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
+}

@@ -1,0 +1,51 @@
+using System.Globalization;
+using Convoy.Platform;
+using Convoy.Platform.Ui;
+
+namespace Convoy.Game.Shell;
+
+/// <summary>The coin wallet, stored under "CoinsPref", and its counter that runs at about 100 coins a second.</summary>
+public sealed class CoinsMgr : Component
+{
+    public static CoinsMgr Agent;
+    public SceneObject CoinsContainer;
+    public Text CoinsCntOutput;
+    private int _coinsCollected;
+    private int _dispCoins;
+    public const string CoinsPref = PrefKeys.CoinsPref;
+
+    public int CoinsCollected => _coinsCollected;
+    public int DispCoins => _dispCoins;
+
+    public void Init()
+    {
+        Agent = this;
+        CoinsContainer?.SetActive(GameSystem.Agent != null && GameSystem.Agent.AreCollectiblesEnabled);
+        _coinsCollected = World.Prefs.GetInt(CoinsPref, PrefKeys.CoinsDefault);
+        _dispCoins = _coinsCollected;
+        Show();
+    }
+
+    public void AddCoins(int cnt)
+    {
+        _coinsCollected += cnt;
+        World.Prefs.SetInt(CoinsPref, _coinsCollected);
+    }
+
+    protected override void Update()
+    {
+        if (_dispCoins == _coinsCollected) return;
+        float dt = World.Time.DeltaTime;
+        // A paused game (frame time 0) keeps the counter where it is.
+        if (dt <= 0) return;
+        int remaining = Math.Abs(_coinsCollected - _dispCoins);
+        int step = Math.Clamp((int)MathF.Floor(dt * 100f), 1, remaining);
+        _dispCoins += Math.Sign(_coinsCollected - _dispCoins) * step;
+        Show();
+    }
+
+    private void Show()
+    {
+        if (CoinsCntOutput != null) CoinsCntOutput.Value = _dispCoins.ToString(CultureInfo.InvariantCulture);
+    }
+}

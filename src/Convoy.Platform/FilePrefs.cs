@@ -1,0 +1,150 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Convoy.Platform;
+
+/// <summary>
+/// The preferences store kept in a small JSON file (<c>{"LevelPref": 3, ...}</c>). Every change is
+/// written at once and atomically: a temporary file in the same folder is written, flushed to
+/// disk and renamed over the store, so a crash leaves either the old or the new file, never a
+/// half-written one. A store that cannot be read is moved aside, kept, and the game starts
+/// from defaults.
+/// </summary>
+public sealed class FilePrefs : IPrefsStore
+{
+    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly GameLog _log;
+
+    public FilePrefs(string path, GameLog log)
+    {
+        Path = System.IO.Path.GetFullPath(path);
+        _log = log;
+        Load();
+    }
+
+    public string Path { get; }
+
+    /// <summary>The temporary file a write goes through before it replaces the store.</summary>
+    public string TempPath => Path + ".tmp";
+
+    /// <summary>Where the last unreadable store was moved to, if one was.</summary>
+    public string CorruptCopyPath { get; private set; }
+
+    /// <summary>
+    /// Fault injection: runs after the temporary file is on disk and before the rename. Tests
+    /// throw from it to act out a process killed between the two.
+    /// </summary>
+    public Action BeforeReplace { get; set; }
+
+    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.TryGetValue(key, out var old) && old == value) return;
+        _values[key] = value;
+        Save();
+    }
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key)) Save();
+    }
+
+    public void DeleteAll()
+    {
+        _values.Clear();
+        Save();
+    }
+
+    private void Load()
+    {
+        // A temporary file left by a crash was never renamed, so it never became the store.
+        TryDelete(TempPath);
+        if (!File.Exists(Path)) return;
+        try
+        {
+            Parse(File.ReadAllBytes(Path));
+        }
+        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException)
+        {
+            _values.Clear();
+            MoveAside(e.Message);
+        }
+    }
+
+    private void Parse(byte[] bytes)
+    {
+        // A hand-edited store may carry a UTF-8 byte order mark.
+        int start = bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? Encoding.UTF8.Preamble.Length : 0;
+        using var doc = JsonDocument.Parse(bytes.AsMemory(start));
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            throw new FormatException($"expected an object of integers, found {doc.RootElement.ValueKind}");
+        foreach (var entry in doc.RootElement.EnumerateObject())
+        {
+            if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out int v))
+                throw new FormatException($"value of \"{entry.Name}\" is not a 32-bit integer");
+            _values[entry.Name] = v;
+        }
+    }
+
+    private void MoveAside(string reason)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string target = $"{Path}.corrupt-{stamp}";
+        for (int i = 1; File.Exists(target); i++) target = $"{Path}.corrupt-{stamp}-{i}";
+        try
+        {
+            File.Move(Path, target);
+            CorruptCopyPath = target;
+            _log.Error($"Preferences store {Path} could not be read ({reason}); moved it to {target} and starting from defaults");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Preferences store {Path} could not be read ({reason}) nor moved to {target} ({e.Message}); starting from defaults");
+        }
+    }
+
+    private void Save()
+    {
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path));
+            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(Serialize());
+                stream.Flush(flushToDisk: true);
+            }
+            BeforeReplace?.Invoke();
+            File.Move(TempPath, Path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The value stays in memory for this run; the game carries on.
+            _log.Error($"Preferences store {Path} could not be written: {e.Message}");
+        }
+    }
+
+    private byte[] Serialize()
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (var key in _values.Keys.OrderBy(k => k, StringComparer.Ordinal))
+                writer.WriteNumber(key, _values[key]);
+            writer.WriteEndObject();
+        }
+        buffer.Write(Encoding.UTF8.GetBytes("\n"));
+        return buffer.ToArray();
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}

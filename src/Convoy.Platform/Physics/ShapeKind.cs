@@ -1,0 +1,7 @@
+namespace Convoy.Platform.Physics;
+
+internal enum ShapeKind : byte
+{
+    Box,
+    Sphere,
+}

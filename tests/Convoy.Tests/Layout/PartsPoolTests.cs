@@ -1,0 +1,231 @@
+using Convoy.Game.Layout;
+using Convoy.Platform;
+
+namespace Convoy.Tests.Layout;
+
+public class PartsPoolTests
+{
+    private readonly World _world = new() { ThrowOnError = true };
+    private readonly PartsPool _pool;
+    private readonly SceneObject _template;
+
+    public PartsPoolTests()
+    {
+        var poolObject = _world.CreateObject("pool");
+        _template = _world.CreateObject("car", poolObject.Transform);
+        _pool = poolObject.AddComponent<PartsPool>();
+        _pool.basePart = _template;
+    }
+
+    [Fact]
+    public void GetPart_on_a_fresh_pool_clones_the_template_under_the_pool_and_lists_it_as_active()
+    {
+        var part = _pool.GetPart();
+        Assert.NotSame(_template, part);
+        Assert.Equal("car", part.Name);
+        Assert.Same(_pool.Transform, part.Transform.Parent);
+        Assert.Equal(new[] { part }, _pool.GetActive());
+        Assert.True(part.ActiveSelf, "without Init the clone keeps the template's state");
+    }
+
+    [Fact]
+    public void Parts_given_back_are_handed_out_again_oldest_first_and_inactive()
+    {
+        _pool.Init();
+        var a = _pool.GetPart();
+        var b = _pool.GetPart();
+        var c = _pool.GetPart();
+        foreach (var p in new[] { a, b, c }) p.SetActive(true);
+
+        _pool.Return(a);
+        b.SetActive(false);
+        _pool.Recycle();
+
+        Assert.Equal(new[] { c }, _pool.GetActive());
+        Assert.Same(a, _pool.GetPart());
+        Assert.Same(b, _pool.GetPart());
+        Assert.False(b.ActiveSelf);
+        Assert.NotSame(c, _pool.GetPart());
+    }
+
+    [Fact]
+    public void Returned_parts_come_back_under_the_pool_even_if_moved_elsewhere()
+    {
+        var elsewhere = _world.CreateObject("elsewhere");
+        var a = _pool.GetPart();
+        var b = _pool.GetPart();
+        a.Transform.SetParent(elsewhere.Transform);
+        b.Transform.SetParent(elsewhere.Transform);
+        b.SetActive(false);
+
+        _pool.Return(a);
+        _pool.Recycle();
+
+        Assert.Same(_pool.Transform, a.Transform.Parent);
+        Assert.Same(_pool.Transform, b.Transform.Parent);
+        Assert.Equal(new[] { a, b }, _pool.GetAvailable());
+    }
+
+    [Fact]
+    public void Return_of_an_object_the_pool_did_not_hand_out_changes_nothing()
+    {
+        var a = _pool.GetPart();
+        var stranger = _world.CreateObject("stranger");
+
+        _pool.Return(stranger);
+        _pool.Return(_template);
+
+        Assert.Equal(new[] { a }, _pool.GetActive());
+        Assert.Empty(_pool.GetAvailable());
+        Assert.True(stranger.ActiveSelf);
+        Assert.Null(stranger.Transform.Parent);
+    }
+
+    [Fact]
+    public void A_destroyed_part_leaves_the_active_list_at_the_next_recycle_and_is_never_reused()
+    {
+        var a = _pool.GetPart();
+        var b = _pool.GetPart();
+        a.Destroy();
+
+        _pool.Recycle();
+
+        Assert.Equal(new[] { b }, _pool.GetActive());
+        Assert.Empty(_pool.GetAvailable());
+        Assert.NotSame(a, _pool.GetPart());
+    }
+
+    [Fact]
+    public void Init_takes_every_part_back_and_a_second_init_changes_nothing()
+    {
+        var a = _pool.GetPart();
+        var b = _pool.GetPart();
+
+        _pool.Init();
+        Assert.False(_template.ActiveSelf);
+        Assert.Empty(_pool.GetActive());
+        Assert.Equal(new[] { a, b }, _pool.GetAvailable());
+        Assert.False(a.ActiveSelf);
+
+        _pool.Init();
+        Assert.Empty(_pool.GetActive());
+        Assert.Equal(new[] { a, b }, _pool.GetAvailable());
+        Assert.True(a.Exists);
+    }
+
+    [Fact]
+    public void With_clean_on_init_the_parts_are_destroyed_and_the_next_part_is_a_fresh_clone()
+    {
+        _pool.CleanOnInit = true;
+        var a = _pool.GetPart();
+        _pool.Init();
+        Assert.False(a.Exists);
+        Assert.Empty(_pool.GetActive());
+        Assert.Empty(_pool.GetAvailable());
+
+        var fresh = _pool.GetPart();
+        Assert.NotSame(a, fresh);
+        Assert.True(fresh.Exists);
+        Assert.True(_template.Exists);
+    }
+
+    [Fact]
+    public void GetActive_is_the_live_list_until_recycle_or_init_replaces_it()
+    {
+        var live = _pool.GetActive();
+        var a = _pool.GetPart();
+        Assert.Same(live, _pool.GetActive());
+        Assert.Contains(a, live);
+
+        _pool.Recycle();
+        var afterRecycle = _pool.GetActive();
+        Assert.NotSame(live, afterRecycle);
+
+        _pool.Init();
+        Assert.NotSame(afterRecycle, _pool.GetActive());
+        Assert.Contains(a, afterRecycle);
+    }
+
+    [Fact]
+    public void CloneActive_copies_every_handed_out_part_in_order_without_tracking_the_copies()
+    {
+        var target = _world.CreateObject("target");
+        var a = _pool.GetPart();
+        var b = _pool.GetPart();
+        a.Name = "a";
+        b.Name = "b";
+
+        var clones = _pool.CloneActive(target.Transform);
+
+        Assert.Equal(new[] { "a", "b" }, clones.Select(c => c.Name));
+        Assert.All(clones, c => Assert.Same(target.Transform, c.Transform.Parent));
+        Assert.Equal(new[] { a, b }, _pool.GetActive());
+    }
+
+    [Fact]
+    public void A_destroyed_part_is_never_handed_out_again_whichever_way_it_came_back()
+    {
+        _pool.Init();
+        var a = _pool.GetPart();
+        var b = _pool.GetPart();
+        a.Destroy();
+        _pool.Return(a);
+        _pool.Return(b);
+        b.Destroy();
+
+        var next = _pool.GetPart();
+
+        Assert.True(next.Exists);
+        Assert.NotSame(a, next);
+        Assert.NotSame(b, next);
+        Assert.Empty(_pool.GetAvailable());
+    }
+
+    [Fact]
+    public void CloneActive_skips_a_part_destroyed_before_the_next_recycle()
+    {
+        var target = _world.CreateObject("target");
+        var a = _pool.GetPart();
+        _pool.GetPart().Name = "b";
+        a.Destroy();
+
+        var clones = _pool.CloneActive(target.Transform);
+
+        Assert.Equal(new[] { "b" }, clones.Select(c => c.Name));
+    }
+
+    [Fact]
+    public void A_recycler_takes_back_a_deactivated_part_within_one_frame()
+    {
+        _pool.SceneObject.AddComponent<PartsRecycler>();
+        var stepper = new FrameStepper(_world);
+        var a = _pool.GetPart();
+        a.SetActive(true);
+        stepper.Step();
+        Assert.Equal(new[] { a }, _pool.GetActive());
+
+        a.SetActive(false);
+        stepper.Step();
+        Assert.Empty(_pool.GetActive());
+        Assert.Equal(new[] { a }, _pool.GetAvailable());
+    }
+
+    [Fact]
+    public void Cleanup_empties_both_cached_pools()
+    {
+        var peopleObject = _world.CreateObject("people");
+        var people = peopleObject.AddComponent<PartsPool>();
+        people.basePart = _world.CreateObject("human", peopleObject.Transform);
+        var cache = _world.CreateObject("cache").AddComponent<CachedData>();
+        cache.carsPool = _pool;
+        cache.peoplePool = people;
+        _pool.GetPart();
+        people.GetPart();
+
+        cache.Cleanup();
+
+        Assert.Empty(_pool.GetActive());
+        Assert.Empty(people.GetActive());
+        Assert.Single(_pool.GetAvailable());
+    }
+}
