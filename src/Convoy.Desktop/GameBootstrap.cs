@@ -19,5 +19,5 @@ public static class GameBootstrap
     }
 
     /// <summary>The folder the game's content was copied to beside the executable.</summary>
-    public static string ContentDir => Path.Combine(AppContext.BaseDirectory, "content");
+    public static string ContentDir => ContentPaths.Locate().Root;
 }
