@@ -29,9 +29,9 @@ public static class Program
         PlayCommand.Configure(root);
         SimCommand.Configure(root);
         root.Subcommands.Add(BenchCommand.Create());
-        RenderTestCommand.Configure(root);
         LayoutCommand.Configure(root);
         PreviewCommand.Configure(root);
+        RenderTestCommand.Configure(root);
         return root;
     }
 }

@@ -16,7 +16,9 @@ public static class PlayCommand
         var autopilot = new Option<bool>("--autopilot") { Description = "Hold the finger down by itself (demos and screenshots)" };
         frames.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<int?>() is <= 0) r.AddError("--frames must be a positive number of frames");
+            // A token that is no number at all is already reported by the parser.
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int n) && n <= 0)
+                r.AddError("--frames must be a positive number of frames");
         });
         foreach (var o in new Option[] { dataDir, lang, frames, screenshot, seed, autopilot }) root.Options.Add(o);
         root.SetAction(parse =>

@@ -46,7 +46,7 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
     private int _presetVarId;
 
     public Rigidbody Body => GetComponent<Rigidbody>();
-    public bool IsKinematic => Body.IsKinematic;
+    public bool IsKinematic() => Body.IsKinematic;
     public CarVariant Variant => _variant;
     public SceneObject NearMissTrigger => _nearMissTrigger;
     public bool HandlesCollectibles => _handleCollectibles;
@@ -167,7 +167,7 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
         if (_countedNearMisses == MaxNearMisses) _handleNearMisses = false;
         if (IsNearMissV2()) SoundsMgr.Agent?.PlayWow();
         else SoundsMgr.Agent?.PlayHorn();
-        // HAPTICS: light pulse here once World.Haptics is on main.
+        World.Haptics.Light();
     }
 
     public void MoveTowards(Vector3 dir, float speed, bool disableInEnd) =>
@@ -188,14 +188,16 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
 
     public void HideTurnLeft() => _variant?.HideTurnLeft();
 
+    public bool IsTurnLeftOn() => _variant != null && _variant.IsTurnLightOn;
+
     public void HandleCarCollision(Car car, Collision collision)
     {
         if (IsConvoyInFever() || _isCompleting || car._isCompleting) return;
         GameMgr.Agent.LoseLevel();
         SoundsMgr.Agent?.PlayCrash();
-        // HAPTICS: heavy pulse here once World.Haptics is on main.
+        World.Haptics.Heavy();
         var contact = collision.ContactPoint;
-        if (IsKinematic || car.IsKinematic) FXMgr.Agent?.ShowSparks(contact);
+        if (IsKinematic() || car.IsKinematic()) FXMgr.Agent?.ShowSparks(contact);
         Throw(Body, Transform.Position, contact, CarCrashForce);
         Throw(car.Body, car.Transform.Position, contact, CarCrashForce);
     }
@@ -205,11 +207,11 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
         if (IsConvoyInFever() || _isCompleting) return;
         GameMgr.Agent.LoseLevel();
         SoundsMgr.Agent?.PlayCrash();
-        // HAPTICS: medium pulse here once World.Haptics is on main.
+        World.Haptics.Medium();
         var contact = collision.ContactPoint;
-        if (human.IsKinematic) FXMgr.Agent?.ShowBlood(contact);
+        if (human.IsKinematic()) FXMgr.Agent?.ShowBlood(contact);
         Throw(Body, Transform.Position, contact, SelfHumanCrashForce);
-        if (!human.IsKinematic) return;
+        if (!human.IsKinematic()) return;
         human.MakeNonKinematic();
         human.Body.AddForce(Away(contact, human.Transform.Position) * HumanCrashForce);
     }
@@ -218,8 +220,8 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
     public void HandleCarTrigger(Car car)
     {
         if (IsConvoyInFever()) return;
-        if (!car.IsKinematic || !car._handleNearMisses) return;
-        if (_handleNearMisses || !IsKinematic || _isNearMissCounted) return;
+        if (!car.IsKinematic() || !car._handleNearMisses) return;
+        if (_handleNearMisses || !IsKinematic() || _isNearMissCounted) return;
         _isNearMissCounted = true;
         var place = (Transform.LocalPosition + car.Transform.LocalPosition) / 2;
         StartRoutine(NearMissCheck(car, place));
@@ -263,7 +265,7 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
     private void HandleCollectible(RoadCollectible collectible)
     {
         if (collectible == null || !_handleCollectibles || !collectible.SceneObject.ActiveInHierarchy) return;
-        // HAPTICS: light pulse here once World.Haptics is on main.
+        World.Haptics.Light();
         if (collectible.Type == RoadCollectibleType.star) FeverMgr.Agent.AddFeverPoints(FeverMgr.Agent.feverCap / 2);
         else GameMgr.Agent.AddCoins(1);
         collectible.Stop();
@@ -286,7 +288,7 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
     private IEnumerator<Wait> NearMissCheck(Car car, Vector3 place)
     {
         yield return Wait.ForSeconds(IsNearMissV2() ? NearMissWaitV2 : NearMissWait);
-        if (!IsKinematic || !car.IsKinematic) yield break;
+        if (!IsKinematic() || !car.IsKinematic()) yield break;
         car.GetNearMiss();
         ScoreMgr.Agent.AddNearMiss(place);
     }
@@ -299,12 +301,12 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
         float u = 0;
         while (true)
         {
-            if (!IsKinematic) yield break;
+            if (!IsKinematic()) yield break;
             Transform.LocalPosition = start + dir * u;
             yield return null;
             u += World.Time.DeltaTime / duration;
             if (u < 1) continue;
-            if (!IsKinematic) yield break;
+            if (!IsKinematic()) yield break;
             Transform.LocalPosition = start + dir;
             if (disableInEnd) SceneObject.SetActive(false);
             yield break;

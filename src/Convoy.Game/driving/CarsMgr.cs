@@ -460,11 +460,11 @@ public sealed class CarsMgr : Component
         _reviveFlagDirt = true;
         if (peoplePool != null)
             foreach (var h in Active<ObstacleHuman>(peoplePool))
-                if (h.IsKinematic) h.Resume(); else h.SceneObject.SetActive(false);
+                if (h.IsKinematic()) h.Resume(); else h.SceneObject.SetActive(false);
         foreach (var c in Active<Car>(carsPool))
         {
             if (!c.IsObstacle()) continue;
-            if (c.IsKinematic) c.Resume(); else c.SceneObject.SetActive(false);
+            if (c.IsKinematic()) c.Resume(); else c.SceneObject.SetActive(false);
         }
         ObstaclesEmitters.ResumeEmitters();
         CarLine.RestoreCars();
@@ -511,14 +511,14 @@ public sealed class CarsMgr : Component
     private void ForEachObstacle(Action<Car> act)
     {
         foreach (var c in Active<Car>(carsPool))
-            if (c.IsObstacle() && c.IsKinematic) act(c);
+            if (c.IsObstacle() && c.IsKinematic()) act(c);
     }
 
     private void ForEachPedestrian(Action<ObstacleHuman> act, bool onlyIntact)
     {
         if (peoplePool == null) return;
         foreach (var h in Active<ObstacleHuman>(peoplePool))
-            if (!onlyIntact || h.IsKinematic) act(h);
+            if (!onlyIntact || h.IsKinematic()) act(h);
     }
 
     private void ForEachCollectible(Action<RoadCollectible> act)

@@ -25,7 +25,7 @@ public sealed class ObstacleHuman : Component, ITriggerListener
     private float _speed;
 
     public Rigidbody Body => GetComponent<Rigidbody>();
-    public bool IsKinematic => Body.IsKinematic;
+    public bool IsKinematic() => Body.IsKinematic;
     public Animator Variant => _variant;
 
     public void PreInit()
@@ -53,14 +53,14 @@ public sealed class ObstacleHuman : Component, ITriggerListener
     /// <summary>Stops for good until reused.</summary>
     public void Stop()
     {
-        if (!IsKinematic) return;
+        if (!IsKinematic()) return;
         _isStopped = true;
         Play(IdleState, 1);
     }
 
     public void Pause()
     {
-        if (!IsKinematic) return;
+        if (!IsKinematic()) return;
         _isPaused = true;
         Play(IdleState, 1);
     }
@@ -85,7 +85,7 @@ public sealed class ObstacleHuman : Component, ITriggerListener
     /// <summary>Fever: stand still and sink out of sight.</summary>
     public void MoveDown()
     {
-        if (!IsKinematic) return;
+        if (!IsKinematic()) return;
         _isPaused = true;
         Play(IdleState, 1);
         StartRoutine(Sink());
@@ -95,8 +95,8 @@ public sealed class ObstacleHuman : Component, ITriggerListener
     public void HandleCarTrigger(Car car)
     {
         if (Car.IsConvoyInFever()) return;
-        if (!car.IsKinematic || !car.IsHandlingNearMissed()) return;
-        if (!IsKinematic || _isNearMissCounted) return;
+        if (!car.IsKinematic() || !car.IsHandlingNearMissed()) return;
+        if (!IsKinematic() || _isNearMissCounted) return;
         _isNearMissCounted = true;
         var place = (car.Transform.LocalPosition + Transform.LocalPosition) / 2;
         StartRoutine(NearMissCheck(car, place));
@@ -125,7 +125,7 @@ public sealed class ObstacleHuman : Component, ITriggerListener
     private IEnumerator<Wait> NearMissCheck(Car car, Vector3 place)
     {
         yield return Wait.ForSeconds(NearMissWait);
-        if (!car.IsKinematic || !IsKinematic) yield break;
+        if (!car.IsKinematic() || !IsKinematic()) yield break;
         car.GetNearMiss();
         ScoreMgr.Agent.AddNearMiss(place);
     }

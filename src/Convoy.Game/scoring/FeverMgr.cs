@@ -23,5 +23,5 @@ public sealed class FeverMgr : Component
 
     public void Remove() => _feverAmount = 0;
 
-    public int FeverAmount => _feverAmount;
+    public int GetFeverAmount() => _feverAmount;
 }

@@ -62,6 +62,7 @@ public sealed class GameSystem : Component
         SkinsMgr?.Init();
         LevelsSetup?.Init();
         BoostersMgr?.Reset();
+        // Scenes without an attempt template (tools, tests of single managers) only set up the managers.
         if (GameMgrBase != null) InitGame();
     }
 
@@ -87,6 +88,7 @@ public sealed class GameSystem : Component
         }
         DestroyCurrentGame();
         BoostersMgr?.Reset();
+        // Scenes without an attempt template (tools, tests of single managers) only set up the managers.
         if (GameMgrBase != null) InitGame();
     }
 

@@ -161,7 +161,7 @@ public class CarLineTests
         cars[0].Body.IsKinematic = false;
         rig.Line.RestoreCars();
         rig.Line.State = CarLineState.running;
-        Assert.True(cars[0].IsKinematic);
+        Assert.True(cars[0].IsKinematic());
         Assert.Equal(Vector3.Zero, cars[0].Transform.LocalPosition);
         rig.Stepper.Step(20);
         Assert.Equal(0, rig.Line.GetFirstCarT());

@@ -24,8 +24,8 @@ public class CarTests
         rig.Stepper.StepSeconds(0.12f);
 
         Assert.Equal(1, runner.CountedNearMisses);
-        Assert.Equal(1, rig.Fever.FeverAmount);
-        Assert.True(runner.IsKinematic && obstacle.IsKinematic);
+        Assert.Equal(1, rig.Fever.GetFeverAmount());
+        Assert.True(runner.IsKinematic() && obstacle.IsKinematic());
         rig.Stepper.StepSeconds(1);
         Assert.Equal(1, runner.CountedNearMisses);
     }
@@ -45,7 +45,8 @@ public class CarTests
 
         Assert.Equal(3, runner.CountedNearMisses);
         Assert.False(runner.IsHandlingNearMissed());
-        Assert.Equal(3, rig.Fever.FeverAmount);
+        Assert.Equal(3, rig.Fever.GetFeverAmount());
+        Assert.Equal(3, rig.World.Haptics.SentCount(Convoy.Platform.Haptics.HapticPulse.Light));
     }
 
     [Fact]
@@ -60,9 +61,9 @@ public class CarTests
         rig.Stepper.StepSeconds(1);
 
         Assert.Equal(0, runner.CountedNearMisses);
-        Assert.Equal(0, rig.Fever.FeverAmount);
-        Assert.False(runner.IsKinematic);
-        Assert.False(obstacle.IsKinematic);
+        Assert.Equal(0, rig.Fever.GetFeverAmount());
+        Assert.False(runner.IsKinematic());
+        Assert.False(obstacle.IsKinematic());
     }
 
     [Theory]
@@ -83,7 +84,7 @@ public class CarTests
 
         Assert.Equal(0, runner.CountedNearMisses);
         Assert.Equal(0, other.CountedNearMisses);
-        Assert.Equal(0, rig.Fever.FeverAmount);
+        Assert.Equal(0, rig.Fever.GetFeverAmount());
     }
 
     [Fact]
@@ -95,8 +96,8 @@ public class CarTests
         var obstacle = rig.Obstacle(new Vector3(BrushDistance, 0, 0), yaw: 0);
         rig.Stepper.StepSeconds(1);
         Assert.Equal(0, runner.CountedNearMisses);
-        Assert.Equal(0, rig.Fever.FeverAmount);
-        Assert.True(obstacle.IsKinematic);
+        Assert.Equal(0, rig.Fever.GetFeverAmount());
+        Assert.True(obstacle.IsKinematic());
     }
 
     [Fact]
@@ -105,12 +106,14 @@ public class CarTests
         var rig = new TrafficRig();
         var runner = rig.Runner(Vector3.Zero);
         var obstacle = rig.Obstacle(new Vector3(1.9f, 0, 0), yaw: 0);
-        Assert.True(rig.Stepper.StepUntil(() => !runner.IsKinematic, 20));
+        Assert.True(rig.Stepper.StepUntil(() => !runner.IsKinematic(), 20));
         rig.Stepper.Step(2);
 
-        Assert.False(runner.IsKinematic);
-        Assert.False(obstacle.IsKinematic);
+        Assert.False(runner.IsKinematic());
+        Assert.False(obstacle.IsKinematic());
         Assert.Equal(1, rig.SparksShown);
+        // Each car of the pair handles the event; the second finds both thrown and adds nothing.
+        Assert.Equal(2, rig.World.Haptics.SentCount(Convoy.Platform.Haptics.HapticPulse.Heavy));
         // One push of 100000 for one 0.02 s step on a 150 body is about 13 units/s; two would be twice that.
         foreach (var car in new[] { runner, obstacle })
         {
@@ -127,10 +130,10 @@ public class CarTests
         var runner = rig.Runner(Vector3.Zero);
         rig.Obstacle(new Vector3(1.9f, 0, 0), yaw: 0);
         rig.Stepper.StepSeconds(0.1f);
-        Assert.False(runner.IsKinematic);
+        Assert.False(runner.IsKinematic());
 
         runner.Restore();
-        Assert.True(runner.IsKinematic);
+        Assert.True(runner.IsKinematic());
         Assert.Equal(Vector3.Zero, runner.Body.Velocity);
         Assert.Equal(Vector3.Zero, runner.Body.AngularVelocity);
     }
@@ -145,8 +148,8 @@ public class CarTests
         rig.Stepper.StepSeconds(0.2f);
 
         Assert.True(runner.IsCompleting());
-        Assert.True(runner.IsKinematic);
-        Assert.True(obstacle.IsKinematic);
+        Assert.True(runner.IsKinematic());
+        Assert.True(obstacle.IsKinematic());
         Assert.Equal(0, rig.SparksShown);
     }
 
@@ -161,7 +164,7 @@ public class CarTests
         var human = rig.Pedestrian(new Vector3(0, 0, 2.4f));
         rig.Stepper.StepSeconds(1);
 
-        Assert.True(runner.IsKinematic && brushing.IsKinematic && hitting.IsKinematic && human.IsKinematic);
+        Assert.True(runner.IsKinematic() && brushing.IsKinematic() && hitting.IsKinematic() && human.IsKinematic());
         Assert.Equal(0, runner.CountedNearMisses);
         Assert.Equal(0, rig.SparksShown);
     }
@@ -187,8 +190,8 @@ public class CarTests
         var human = rig.Pedestrian(new Vector3(0, 0, 2.4f));
         rig.Stepper.StepSeconds(0.1f);
 
-        Assert.False(human.IsKinematic);
-        Assert.False(runner.IsKinematic);
+        Assert.False(human.IsKinematic());
+        Assert.False(runner.IsKinematic());
         Assert.Equal(ObstacleHuman.IdleState, human.Variant.State);
         Assert.Equal(0.01f, human.Variant.speed);
         Assert.Equal(1, rig.Fx.Transform.Children.Count(c => c.SceneObject.Name == "Blood"));
@@ -317,6 +320,6 @@ public class CarTests
 
         Assert.Equal(collected, collectible.IsStopped());
         Assert.Equal(!collected, collectible.SceneObject.ActiveSelf);
-        Assert.Equal(collected && star ? rig.Fever.feverCap / 2 : 0, rig.Fever.FeverAmount);
+        Assert.Equal(collected && star ? rig.Fever.feverCap / 2 : 0, rig.Fever.GetFeverAmount());
     }
 }

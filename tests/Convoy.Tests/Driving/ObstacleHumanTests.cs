@@ -76,8 +76,8 @@ public class ObstacleHumanTests
         Assert.Equal(0, runner.CountedNearMisses);
         rig.Stepper.StepSeconds(1);
         Assert.Equal(1, runner.CountedNearMisses);
-        Assert.Equal(1, rig.Fever.FeverAmount);
-        Assert.True(human.IsKinematic);
+        Assert.Equal(1, rig.Fever.GetFeverAmount());
+        Assert.True(human.IsKinematic());
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public class ObstacleHumanTests
 
         Assert.Equal(0, runner.CountedNearMisses);
         Assert.Equal(0, other.CountedNearMisses);
-        Assert.False(human.IsKinematic);
-        Assert.Equal(0, rig.Fever.FeverAmount);
+        Assert.False(human.IsKinematic());
+        Assert.Equal(0, rig.Fever.GetFeverAmount());
     }
 }

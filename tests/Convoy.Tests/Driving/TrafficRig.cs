@@ -30,8 +30,12 @@ internal sealed class TrafficRig
     public TrafficRig(bool nearMissV2 = true, bool collectibles = false, int level = 1)
     {
         Stepper = new FrameStepper(World);
-        var system = World.CreateObject("GameSystem");
-        Game = system.AddComponent<GameSystem>();
+        // Switches only: an inactive object, so the composition root does not start an attempt.
+        var switches = World.CreateObject("GameSystem");
+        switches.SetActive(false);
+        Game = switches.AddComponent<GameSystem>();
+        GameSystem.Agent = Game;
+        var system = World.CreateObject("Managers");
         Game.IsNearMissV2Enabled = nearMissV2;
         Game.AreCollectiblesEnabled = collectibles;
         Levels = system.AddComponent<LevelMgr>();

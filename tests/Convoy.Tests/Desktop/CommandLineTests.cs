@@ -1,0 +1,37 @@
+using Convoy.Desktop;
+
+namespace Convoy.Tests.Desktop;
+
+public class CommandLineTests
+{
+    private static (int code, string output, string error) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = Program.Run(args, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "many")]
+    [InlineData("--frames", "0")]
+    [InlineData("--seed")]
+    [InlineData("extra-word")]
+    public void AWrongCommandLineIsAUsageErrorWithStatusTwo(params string[] args)
+    {
+        var (code, _, error) = Run(args);
+        Assert.Equal(2, code);
+        Assert.Contains("Usage: convoy", error);
+    }
+
+    [Fact]
+    public void HelpListsTheOptionsAndExitsZero()
+    {
+        var (code, output, _) = Run("--help");
+        Assert.Equal(0, code);
+        foreach (var option in new[] { "--data-dir", "--lang", "--frames", "--screenshot", "--seed" })
+            Assert.Contains(option, output);
+        Assert.DoesNotContain("render-test", output);
+    }
+}

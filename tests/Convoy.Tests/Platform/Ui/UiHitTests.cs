@@ -1,0 +1,78 @@
+using System.Numerics;
+using Convoy.Platform.Ui;
+
+namespace Convoy.Tests.Platform.Ui;
+
+public class UiHitTests
+{
+    [Fact]
+    public void HitsComeFromEveryCanvasFrontToBackBySortingOrderThenTreeOrder()
+    {
+        var f = new UiFixture();
+        var front = f.Canvas("Front", order: 5);
+        var back = f.Canvas("Back", order: 0);
+        var game = f.Panel("GameMenu", back.Transform);
+        f.Image("RevGearButton", game.Transform, 100, 100, 200, 200);
+        f.Image("Popup", front.Transform, 150, 150, 300, 300);
+
+        Assert.Equal(new[] { "Popup", "RevGearButton", "GameMenu" }, f.NamesAt(160, 160));
+        Assert.Equal(new[] { "RevGearButton", "GameMenu" }, f.NamesAt(120, 120));
+        Assert.Equal(new[] { "GameMenu" }, f.NamesAt(900, 1800));
+    }
+
+    [Fact]
+    public void DecorationsAndGroupsThatDoNotBlockAreSeenThrough()
+    {
+        var f = new UiFixture();
+        var canvas = f.Canvas("Canvas");
+        var start = f.Panel("StartMenu", canvas.Transform);
+        var deco = f.Image("Glow", start.Transform, 0, 0, 500, 500);
+        deco.RaycastTarget = false;
+        var label = new Convoy.Platform.SceneObject[] { f.World.CreateObject("Label", start.Transform) }[0];
+        label.AddComponent<UiRect>().Stretch();
+        label.AddComponent<Text>().Value = "Tap to start";
+        var hint = f.Image("HintGroup", start.Transform, 0, 0, 500, 500);
+        hint.SceneObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        f.Image("HintIcon", hint.Transform, 0, 0, 100, 100);
+
+        Assert.Equal(new[] { "StartMenu" }, f.NamesAt(50, 50));
+    }
+
+    [Fact]
+    public void InactiveObjectsDisabledGraphicsAndInactiveCanvasesAreNotHit()
+    {
+        var f = new UiFixture();
+        var a = f.Canvas("A");
+        var b = f.Canvas("B", 1);
+        f.Panel("Hidden", a.Transform).SceneObject.SetActive(false);
+        f.Panel("Disabled", a.Transform).Enabled = false;
+        f.Panel("OnB", b.Transform);
+        b.SceneObject.SetActive(false);
+        Assert.Empty(f.NamesAt(10, 10));
+        b.SceneObject.SetActive(true);
+        Assert.Equal(new[] { "OnB" }, f.NamesAt(10, 10));
+    }
+
+    [Theory]
+    [InlineData(540, 960, 50, 50, true)]    // half size: reference (100,100) is at (50,50)
+    [InlineData(540, 960, 100, 100, false)] // reference (200,200) lies past the element
+    [InlineData(1080, 1920, 100, 100, true)]
+    public void LayoutScalesTheReferenceResolutionToTheScreen(float sw, float sh, float px, float py, bool hit)
+    {
+        var f = new UiFixture(new Vector2(sw, sh));
+        f.Image("Box", f.Canvas("C").Transform, 60, 60, 80, 80);
+        Assert.Equal(hit, f.NamesAt(px, py).Contains("Box"));
+    }
+
+    [Fact]
+    public void AnchorsPlaceAnElementRelativeToItsParent()
+    {
+        var f = new UiFixture(new Vector2(540, 960));
+        var canvas = f.Canvas("C");
+        var obj = f.World.CreateObject("BottomRight", canvas.Transform);
+        obj.AddComponent<UiRect>().Place(new Vector2(1, 1), new Vector2(-100, -100), new Vector2(200, 200));
+        obj.AddComponent<Image>();
+        var rect = f.World.Ui.Layout().Single().ScreenRect;
+        Assert.Equal(new RectF(440, 860, 100, 100), rect);
+    }
+}
