@@ -17,7 +17,8 @@ public static class GameBootstrap
         var world = new World();
         AttachServices(world, options, fileLog: true);
         var levels = LevelsLoader.Load(world, ContentPaths.Locate().LevelsFile);
-        GameContent.Build(world, levels);
+        var game = GameContent.Build(world, levels);
+        if (options.Level is int level) game.LevelMgr.forceLevel = level;
         if (options.Autopilot) world.AfterInputHooks.Add(new HoldAutopilot());
         return world;
     }

@@ -14,16 +14,30 @@ public static class PlayCommand
         var screenshot = new Option<string>("--screenshot") { Description = "Save a PNG of the last frame before exiting", HelpName = "FILE" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the shared random generator", HelpName = "N" };
         var autopilot = new Option<bool>("--autopilot") { Description = "Hold the finger down by itself (demos and screenshots)" };
+        var level = new Option<int?>("--level") { Description = "Play this level (from 1) instead of the saved one; progress is not moved", HelpName = "N" };
+        var step = new Option<float?>("--step") { Description = "Advance the game by this many seconds every frame instead of the real clock", HelpName = "SECONDS", Hidden = true };
+        var shots = new Option<int[]>("--shot-at") { Description = "Also save a PNG at these frames, beside --screenshot with the frame number added", HelpName = "N", Hidden = true, AllowMultipleArgumentsPerToken = true };
         frames.Validators.Add(r =>
         {
             // A token that is no number at all is already reported by the parser.
             if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int n) && n <= 0)
                 r.AddError("--frames must be a positive number of frames");
         });
-        foreach (var o in new Option[] { dataDir, lang, frames, screenshot, seed, autopilot }) root.Options.Add(o);
+        level.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int n) && n < 1)
+                r.AddError("--level must be 1 or more");
+        });
+        step.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && float.TryParse(r.Tokens[0].Value, System.Globalization.CultureInfo.InvariantCulture, out float s) && !(s > 0 && s <= 0.1f))
+                r.AddError("--step must be above 0 and at most 0.1 seconds");
+        });
+        foreach (var o in new Option[] { dataDir, lang, frames, screenshot, seed, autopilot, level, step, shots }) root.Options.Add(o);
         root.SetAction(parse =>
         {
-            var options = new GameOptions(parse.GetValue(dataDir), parse.GetValue(lang), parse.GetValue(frames), parse.GetValue(screenshot), parse.GetValue(seed), parse.GetValue(autopilot));
+            var options = new GameOptions(parse.GetValue(dataDir), parse.GetValue(lang), parse.GetValue(frames), parse.GetValue(screenshot), parse.GetValue(seed), parse.GetValue(autopilot),
+                parse.GetValue(level), parse.GetValue(step), parse.GetValue(shots));
             return new RaylibHost(GameBootstrap.CreateWorld(options), options).Run();
         });
     }

@@ -89,12 +89,14 @@ public sealed class RaylibHost
             _world.RunFrame(FrameTime());
             Draw(scene, ui, box);
             frames++;
+            SaveShotAt(frames);
             if (_options.Frames is int limit && frames >= limit) break;
         }
     }
 
     private float FrameTime()
     {
+        if (_options.Step is float step) return step;
         // Hidden windows never get focus; they run as if focused.
         if (!HiddenWindow && !Raylib.IsWindowFocused()) return 0f;
         return Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
@@ -121,6 +123,16 @@ public sealed class RaylibHost
         var source = new Rectangle(0, 0, _targetSize.X, -_targetSize.Y);
         Raylib.DrawTexturePro(_target.Texture, source, new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0, Color.White);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Saves FILE_N.png for frame N when N is one of the asked shot frames (FILE from --screenshot).</summary>
+    private void SaveShotAt(long frame)
+    {
+        if (_options.ShotFrames == null || !_options.ShotFrames.Contains((int)frame)) return;
+        var path = _options.Screenshot ?? "shot.png";
+        var dir = Path.GetDirectoryName(path);
+        var name = $"{Path.GetFileNameWithoutExtension(path)}_{frame}.png";
+        SaveTexture(_target, string.IsNullOrEmpty(dir) ? name : Path.Combine(dir, name));
     }
 
     /// <summary>Saves the game screen of the last frame as a PNG.</summary>

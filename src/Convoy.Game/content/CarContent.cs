@@ -8,16 +8,25 @@ using Convoy.Platform.Rendering;
 namespace Convoy.Game.Content;
 
 /// <summary>
-/// The car catalogue and the car template. Cars are about 4.5 long, 2 wide and 1.5 high (a lane is
-/// 10 units), face +z, and stand on the ground at y = 0. Every look carries its left lamp markers.
+/// The car catalogue and the car template. The looks are modelled 4.5 long, 2 wide and 1.5 high and
+/// drawn <see cref="Scale"/> times that, so a car reads well from the play camera in a 10-unit lane;
+/// colliders and near-miss volumes are sized to the drawn car. Cars face +z and stand on y = 0.
+/// Every look carries its left lamp markers.
 /// </summary>
 public static class CarContent
 {
-    /// <summary>Mass of a car body: the crash push of 100000 over one 0.02 s step throws it at about 13 units/s.</summary>
-    public const float CarMass = 150f;
-    public static readonly Vector3 ColliderSize = new(2f, 1.5f, 4.5f);
-    public static readonly Vector3 NearMissV1Size = new(4f, 1.5f, 9f);
-    public static readonly Vector3 NearMissV2Size = new(5f, 1.5f, 11f);
+    /// <summary>Drawn size of a car over its modelled size.</summary>
+    public const float Scale = 1.5f;
+
+    /// <summary>
+    /// Mass of a car body: the crash push of 100000 over one 0.02 s step throws it at about 17 units/s,
+    /// so it slides some 11 units on the ground, between one and two car lengths.
+    /// </summary>
+    public const float CarMass = 120f;
+    public static readonly Vector3 ColliderSize = new Vector3(2f, 1.5f, 4.5f) * Scale;
+    public static readonly Vector3 NearMissV1Size = new Vector3(4f, 1.5f, 9f) * Scale;
+    public static readonly Vector3 NearMissV2Size = new Vector3(5f, 1.5f, 11f) * Scale;
+    private const float HaloSize = 2f * Scale;
     private static readonly Rgba HaloColor = new(1f, 0.55f, 0.05f, 0.9f);
 
     /// <summary>The catalogue object with its look templates and its pool of per-look pools. Call <see cref="CarsParts.Init"/> once.</summary>
@@ -85,7 +94,7 @@ public static class CarContent
         var obj = world.CreateObject(name, root.Transform);
         var sprite = obj.AddComponent<SpriteRenderer>();
         sprite.Color = HaloColor;
-        sprite.Size = new Vector2(2f, 2f);
+        sprite.Size = new Vector2(HaloSize, HaloSize);
         obj.SetActive(false);
         return sprite;
     }

@@ -8,7 +8,8 @@ namespace Convoy.Game.Content;
 /// <summary>
 /// The car looks, in catalogue order (the index is the look id and the skin id; 4, the default
 /// skin, is the sports car). Each is built from boxes and cylinders: body, cabin, window band,
-/// wheels, lamps and extras, with the two left lamp markers.
+/// wheels, lamps and extras, with the two left lamp markers. Sizes here are the modelled ones; the
+/// look's root scales them to the drawn size.
 /// </summary>
 public static class CarLooks
 {
@@ -156,6 +157,7 @@ public static class CarLooks
     private static SceneObject Look(World w, Transform parent, string name)
     {
         var obj = w.CreateObject(name, parent);
+        obj.Transform.LocalScale = new Vector3(CarContent.Scale);
         obj.AddComponent<CarVariant>();
         return obj;
     }

@@ -20,8 +20,8 @@ namespace Convoy.Game.Content;
 /// </summary>
 public static class GameContent
 {
-    /// <summary>Spacing of queued cars: a car length and a bit, so the line reads as a queue.</summary>
-    public const float CarsInterval = 7f;
+    /// <summary>Spacing of queued cars: a car length (6.75) and half again, so the line reads as a queue.</summary>
+    public const float CarsInterval = 10f;
 
     private static readonly Rgba HintColor = new(1, 1, 1, 0.9f);
 

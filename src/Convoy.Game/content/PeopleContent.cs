@@ -10,13 +10,19 @@ namespace Convoy.Game.Content;
 
 /// <summary>
 /// The pedestrian template: a kinematic body tagged "HumanCollider", a near-miss sphere around it,
-/// and several bodies whose arms and legs swing in "Walk" and hang still in "Idle".
+/// and several bodies whose arms and legs swing in "Walk" and hang still in "Idle". Bodies are
+/// modelled 1.8 tall for an adult and drawn <see cref="Scale"/> times that, to match the cars.
 /// </summary>
 public static class PeopleContent
 {
-    /// <summary>Mass of a pedestrian: the crash push of 10000 over one 0.02 s step throws it at about 7 units/s.</summary>
-    public const float HumanMass = 30f;
-    public const float NearMissRadius = 3f;
+    /// <summary>Drawn size of a pedestrian over its modelled size (the same as the cars').</summary>
+    public const float Scale = CarContent.Scale;
+
+    /// <summary>Mass of a pedestrian: the crash push of 10000 over one 0.02 s step throws it at 8 units/s.</summary>
+    public const float HumanMass = 25f;
+    public const float NearMissRadius = 3f * Scale;
+    private static readonly Vector3 BodyCenter = new(0, 0.9f * Scale, 0);
+    private static readonly Vector3 BodySize = new Vector3(0.7f, 1.8f, 0.5f) * Scale;
     private const float WalkLegSwing = 32f;
     private const float WalkArmSwing = 26f;
     private static readonly Rgba Skin = Rgba.FromHex(0xE8B98E);
@@ -31,14 +37,14 @@ public static class PeopleContent
         body.Mass = HumanMass;
         body.IsKinematic = true;
         var solid = root.AddComponent<BoxCollider>();
-        solid.Center = new Vector3(0, 0.9f, 0);
-        solid.Size = new Vector3(0.7f, 1.8f, 0.5f);
+        solid.Center = BodyCenter;
+        solid.Size = BodySize;
         var human = root.AddComponent<ObstacleHuman>();
 
         var trigger = world.CreateObject("NearMissTrigger", root.Transform);
         var sphere = trigger.AddComponent<SphereCollider>();
         sphere.IsTrigger = true;
-        sphere.Center = new Vector3(0, 0.9f, 0);
+        sphere.Center = BodyCenter;
         sphere.Radius = NearMissRadius;
 
         human.BodyVariants = new[]
@@ -65,7 +71,7 @@ public static class PeopleContent
         bool dress, Rgba? hat)
     {
         var obj = w.CreateObject(name, root.Transform);
-        obj.Transform.LocalScale = new Vector3(scale);
+        obj.Transform.LocalScale = new Vector3(scale * Scale);
         Box(w, obj.Transform, "Torso", new Vector3(0, 1.2f, 0), new Vector3(0.55f, 0.65f, 0.3f), top);
         Box(w, obj.Transform, "Head", new Vector3(0, 1.68f, 0), new Vector3(0.3f, 0.3f, 0.3f), skin);
         if (dress) Box(w, obj.Transform, "Skirt", new Vector3(0, 0.78f, 0), new Vector3(0.62f, 0.3f, 0.42f), top);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.Content;
 using Convoy.Game.Driving;
 using Convoy.Platform;
 
@@ -8,7 +9,7 @@ public class CarTests
 {
     // An obstacle driving across at this sideways distance has the convoy car inside its near-miss
     // volume (both rules) while the two bodies stay apart.
-    private const float BrushDistance = 2.6f;
+    private static readonly float BrushDistance = CarContent.ColliderSize.X * 1.3f;
 
     [Theory]
     [InlineData(true, 0.45f)]
@@ -114,11 +115,12 @@ public class CarTests
         Assert.Equal(1, rig.SparksShown);
         // Each car of the pair handles the event; the second finds both thrown and adds nothing.
         Assert.Equal(2, rig.World.Haptics.SentCount(Convoy.Platform.Haptics.HapticPulse.Heavy));
-        // One push of 100000 for one 0.02 s step on a 150 body is about 13 units/s; two would be twice that.
+        // One push of 100000 for one 0.02 s step; two would be twice that.
+        float once = 100000f * 0.02f / CarContent.CarMass;
         foreach (var car in new[] { runner, obstacle })
         {
             var v = car.Body.Velocity;
-            Assert.InRange(new Vector2(v.X, v.Z).Length(), 10f, 16f);
+            Assert.InRange(new Vector2(v.X, v.Z).Length(), once * 0.75f, once * 1.25f);
         }
         Assert.True(runner.Body.Velocity.X < 0 && obstacle.Body.Velocity.X > 0);
     }
@@ -265,7 +267,7 @@ public class CarTests
     {
         var rig = new TrafficRig();
         var car = rig.Place(Vector3.Zero, 0, c => c.InitRunner(), 0);
-        var front = car.Variant.leftFront.Transform.LocalPosition;
+        var front = car.Variant.leftFront.Transform.LocalPosition * car.Variant.Transform.LocalScale;
         Assert.Equal(front, car.frontHalo.Transform.LocalPosition);
         Assert.True(front.X < 0 && front.Z > 2);
         Assert.False(car.Variant.leftFront.SceneObject.ActiveSelf);
