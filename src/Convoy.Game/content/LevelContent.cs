@@ -8,7 +8,8 @@ namespace Convoy.Game.Content;
 
 /// <summary>
 /// The level layout's scene content: the MapMgr object with every pool and its inactive template,
-/// the ground display plane for lines and crosswalks, and the level-end zone's markers.
+/// the ground display plane for lines and crosswalks, the level-end zone's markers and the field
+/// under the level.
 /// </summary>
 public static class LevelContent
 {
@@ -50,8 +51,21 @@ public static class LevelContent
         final.Transform.SetParent(end.Transform);
         map.finalLevelEndPart = final.GetComponent<LevelEndPart>();
 
+        BuildGround(world, t, map);
         map.LevelsSetup = levelsSetup;
         return map;
+    }
+
+    /// <summary>The field under the whole level; it is sized and dressed once the level is laid.</summary>
+    private static void BuildGround(World world, Transform parent, MapMgr map)
+    {
+        var obj = world.CreateObject("LevelGround", parent);
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Shape = MeshShape.Box;
+        renderer.Texture = "grass";
+        var ground = obj.AddComponent<LevelGround>();
+        ground.MapMgr = map;
+        ground.Renderer = renderer;
     }
 
     /// <summary>A pool of unit boxes with a repeating ground texture (road, paving or grass).</summary>
