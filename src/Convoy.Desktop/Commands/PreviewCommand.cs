@@ -36,7 +36,7 @@ public static class PreviewCommand
     }
 
     /// <summary>A camera looking straight down at the middle of everything laid, high enough to see it all.</summary>
-    public static Camera FrameFromAbove(LaidLevel laid)
+    public static Camera FrameFromAbove(LaidLevel laid, int width = Width, int height = Height)
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
@@ -48,7 +48,7 @@ public static class PreviewCommand
             min = Vector2.Min(min, new Vector2(p.X - half.X, p.Z - half.Z));
             max = Vector2.Max(max, new Vector2(p.X + half.X, p.Z + half.Z));
         }
-        return LookDown(laid, (min + max) / 2, max - min + new Vector2(40));
+        return LookDown(laid, (min + max) / 2, max - min + new Vector2(40), width, height);
     }
 
     /// <summary>A close view of one chunk around its pivot, or of the level-end zone.</summary>
@@ -60,18 +60,18 @@ public static class PreviewCommand
         var pivot = isEnd ? zone.pivot : chunks[Math.Min(chunk, chunks.Length) - 1].pivot;
         var dir = isEnd ? zone.dir : chunks[Math.Min(chunk, chunks.Length) - 1].dir;
         var center = pivot + dir * laid.Map.unitSize * (isEnd ? 8 : 0);
-        return LookDown(laid, new Vector2(center.X, center.Z), new Vector2(isEnd ? 400 : 460));
+        return LookDown(laid, new Vector2(center.X, center.Z), new Vector2(isEnd ? 400 : 460), Width, Height);
     }
 
-    private static Camera LookDown(LaidLevel laid, Vector2 center, Vector2 extent)
+    private static Camera LookDown(LaidLevel laid, Vector2 center, Vector2 extent, int width, int height)
     {
         var obj = laid.World.CreateObject("PreviewCamera");
         var camera = obj.AddComponent<Camera>();
         float halfTan = MathF.Tan(camera.FieldOfView * Angles.Deg2Rad / 2);
-        float height = MathF.Max(extent.Y, extent.X * Height / Width) / 2 / halfTan;
-        camera.FarClip = height + 200;
+        float altitude = MathF.Max(extent.Y, extent.X * height / width) / 2 / halfTan;
+        camera.FarClip = altitude + 200;
         camera.NearClip = 1;
-        obj.Transform.Position = new Vector3(center.X, height, center.Y);
+        obj.Transform.Position = new Vector3(center.X, altitude, center.Y);
         obj.Transform.Rotation = Angles.Euler(90, 0, 0);
         laid.World.MainCamera = camera;
         return camera;

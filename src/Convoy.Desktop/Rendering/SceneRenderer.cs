@@ -16,7 +16,7 @@ namespace Convoy.Desktop.Rendering;
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-    public const float CellSize = 48f;
+    public const float CellSize = 512f;
     private static readonly Vector3 DefaultLight = Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f));
 
     private readonly LitShader _shader = new();
@@ -27,7 +27,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly GeometryBuffer _scratch = new();
     private Material _material;
 
-    public SceneRenderer(TextureLibrary textures)
+    public SceneRenderer(TextureLibrary textures, FontLibrary fonts = null)
     {
         _textures = textures;
         _material = Raylib.LoadMaterialDefault();
@@ -45,6 +45,10 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Static batches alive after the last frame.</summary>
     public int BatchCount => _batches.Count;
+
+    public int BatchBuilds { get; private set; }
+    public int StaticPieceCount { get; private set; }
+    public int DynamicCount { get; private set; }
 
     /// <summary>Draws the scene into the current target (window or texture) of the given size.</summary>
     public void Render(World world, Camera camera, Vector2 size)
@@ -117,6 +121,8 @@ public sealed class SceneRenderer : IDisposable
             if (m.Enabled && m.IsStatic) AddPiece(m, m.Texture ?? "", PieceHash(m));
         foreach (var r in rects)
             if (r.Enabled && r.IsStatic) AddPiece(r, "", PieceHash(r));
+        StaticPieceCount = _groups.Values.Sum(g => g.Pieces.Count);
+        DynamicCount = meshes.Count(m => m.Enabled && !m.IsStatic) + rects.Count(r => r.Enabled && !r.IsStatic);
         foreach (var (key, group) in _groups)
         {
             _batches.TryGetValue(key, out var batch);
@@ -128,6 +134,7 @@ public sealed class SceneRenderer : IDisposable
             if (batch != null && batch.Signature == group.Signature) continue;
             batch?.Unload();
             _batches[key] = Build(key.tex, group);
+            BatchBuilds++;
         }
     }
 
