@@ -25,8 +25,9 @@ public static class BenchRenderCommand
         var levels = new Option<string>("--levels") { Description = "Level file to read instead of the shipped one" };
         var chunk = new Option<int>("--chunk") { Description = "Chunk the game camera frames (from 1)", DefaultValueFactory = _ => 1 };
         var frames = new Option<int>("--frames") { Description = "Timed frames per view", DefaultValueFactory = _ => 120 };
+        var shots = new Option<string>("--screenshots") { Description = "Also save each view as a PNG with this path prefix" };
         var command = new Command("render", "Time drawing a laid-out level from the game camera and from above");
-        foreach (var o in new Option[] { level, levels, chunk, frames }) command.Options.Add(o);
+        foreach (var o in new Option[] { level, levels, chunk, frames, shots }) command.Options.Add(o);
         command.SetAction(parse =>
         {
             var error = parse.InvocationConfiguration.Error;
@@ -37,7 +38,7 @@ public static class BenchRenderCommand
                 error.WriteLine(e.Message);
                 return LevelOptions.BadInput;
             }
-            var result = Run(laid, parse.GetValue(level), parse.GetValue(chunk), Math.Max(1, parse.GetValue(frames)));
+            var result = Run(laid, parse.GetValue(level), parse.GetValue(chunk), Math.Max(1, parse.GetValue(frames)), parse.GetValue(shots));
             if (result == null)
             {
                 error.WriteLine("convoy: cannot open a window (is a display available?)");
@@ -49,7 +50,7 @@ public static class BenchRenderCommand
         return command;
     }
 
-    private static object Run(LaidLevel laid, int levelNumber, int chunk, int frames)
+    private static object Run(LaidLevel laid, int levelNumber, int chunk, int frames, string shots)
     {
         int width = RaylibHost.DefaultWidth, height = RaylibHost.DefaultHeight;
         var world = laid.World;
@@ -68,10 +69,15 @@ public static class BenchRenderCommand
             var size = new Vector2(width, height);
             var chunkView = Time(world, renderer, chunkCamera, size, frames);
             var aboveView = Time(world, renderer, aboveCamera, size, frames);
+            if (shots != null)
+            {
+                SceneRenderer.RenderToPng(world, chunkCamera, width, height, shots + "chunk.png");
+                SceneRenderer.RenderToPng(world, aboveCamera, width, height, shots + "whole.png");
+            }
             return new
             {
                 level = levelNumber,
-                chunkFramed = Math.Clamp(chunk, 1, laid.Map.GetCachedLevelSetup().levelSetupChunks.Length),
+                chunkFramed = Math.Clamp(chunk, 1, laid.Map.GetCachedLevelSetup().levelSetupChunks.Length + 1),
                 width, height, frames,
                 staticBatches = renderer.BatchCount,
                 staticPieces = renderer.StaticPieceCount,
@@ -120,22 +126,27 @@ public static class BenchRenderCommand
 
     /// <summary>
     /// Where the run driver puts the camera for a chunk: the chunk's pivot plus its camera offset,
-    /// both turned by the heading the level has taken so far (a quarter turn left per left-turn chunk).
+    /// both turned by the heading the level has taken so far (a quarter turn left per left-turn
+    /// chunk). One past the last chunk frames the level-end zone from its start point.
     /// </summary>
     public static Camera GameCamera(LaidLevel laid, int chunk)
     {
         var chunks = laid.Map.GetCachedLevelSetup().levelSetupChunks;
-        int index = Math.Clamp(chunk, 1, chunks.Length) - 1;
+        int index = Math.Clamp(chunk, 1, chunks.Length + 1) - 1;
         float angle = 0;
-        for (int i = 0; i < index; i++)
+        for (int i = 0; i < Math.Min(index, chunks.Length); i++)
             if (chunks[i].typeId == LevelSetupTypeIds.leftTurn) angle -= 90;
-        var c = chunks[index];
+        var zone = laid.Map.MapLevelEnd;
+        bool isEnd = index == chunks.Length;
+        var (point, offset, angles) = isEnd
+            ? (zone.startPoint, zone.cameraOffset, zone.cameraRotationAngles)
+            : (chunks[index].pivot, chunks[index].cameraOffset, chunks[index].cameraRotationAngles);
         var obj = laid.World.CreateObject("Main Camera");
         var camera = obj.AddComponent<Camera>();
         camera.FieldOfView = 60;
         camera.FarClip = 1500;
-        obj.Transform.Position = c.pivot + Vector3.Transform(c.cameraOffset, Angles.Euler(0, angle, 0));
-        obj.Transform.Rotation = Angles.Euler(c.cameraRotationAngles.X, c.cameraRotationAngles.Y + angle, c.cameraRotationAngles.Z);
+        obj.Transform.Position = point + Vector3.Transform(offset, Angles.Euler(0, angle, 0));
+        obj.Transform.Rotation = Angles.Euler(angles.X, angles.Y + angle, angles.Z);
         laid.World.MainCamera = camera;
         return camera;
     }

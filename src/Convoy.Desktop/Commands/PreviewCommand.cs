@@ -29,7 +29,7 @@ public static class PreviewCommand
             if (laid == null) return LevelOptions.BadInput;
             int only = parse.GetValue(chunk);
             var camera = only > 0 ? FrameChunk(laid, only) : FrameFromAbove(laid);
-            Render(laid.World, camera, parse.GetValue(output));
+            SceneRenderer.RenderToPng(laid.World, camera, Width, Height, parse.GetValue(output));
             return 0;
         });
         root.Subcommands.Add(command);
@@ -75,26 +75,5 @@ public static class PreviewCommand
         obj.Transform.Rotation = Angles.Euler(90, 0, 0);
         laid.World.MainCamera = camera;
         return camera;
-    }
-
-    private static void Render(World world, Camera camera, string path)
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "preview");
-        var target = Raylib.LoadRenderTexture(Width, Height);
-        using (var textures = new TextureLibrary(ContentPaths.Locate().Root, world.Log))
-        using (var renderer = new SceneRenderer(textures))
-        {
-            Raylib.BeginTextureMode(target);
-            renderer.Render(world, camera, new Vector2(Width, Height));
-            Raylib.EndTextureMode();
-            var image = Raylib.LoadImageFromTexture(target.Texture);
-            Raylib.ImageFlipVertical(ref image);
-            Raylib.ExportImage(image, path);
-            Raylib.UnloadImage(image);
-        }
-        Raylib.UnloadRenderTexture(target);
-        Raylib.CloseWindow();
     }
 }
