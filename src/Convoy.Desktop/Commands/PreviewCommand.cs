@@ -4,7 +4,6 @@ using Convoy.Desktop.Rendering;
 using Convoy.Game.Content;
 using Convoy.Platform;
 using Convoy.Platform.Rendering;
-using Raylib_cs;
 
 namespace Convoy.Desktop.Commands;
 
@@ -18,7 +17,7 @@ public static class PreviewCommand
     {
         var options = new LevelOptions();
         var output = new Option<string>("--out") { Description = "PNG file to write", Required = true };
-        var chunk = new Option<int>("--chunk") { Description = "Frame only this chunk (from 1; one past the last frames the level end)" };
+        var chunk = new Option<int?>("--chunk") { Description = "Frame only this chunk (from 1; one past the last frames the level end)" };
         var command = new Command("preview", "Render a laid-out level from above into a PNG");
         options.AddTo(command);
         command.Options.Add(output);
@@ -27,9 +26,23 @@ public static class PreviewCommand
         {
             var laid = options.TryLay(parse, parse.InvocationConfiguration.Error);
             if (laid == null) return LevelOptions.BadInput;
-            int only = parse.GetValue(chunk);
-            var camera = only > 0 ? FrameChunk(laid, only) : FrameFromAbove(laid);
-            SceneRenderer.RenderToPng(laid.World, camera, Width, Height, parse.GetValue(output));
+            var camera = FrameFromAbove(laid);
+            if (parse.GetValue(chunk) is int only)
+            {
+                int count = laid.Map.GetCachedLevelSetup().levelSetupChunks.Length;
+                if (only < 1 || only > count + 1)
+                {
+                    parse.InvocationConfiguration.Error.WriteLine($"--chunk must be from 1 to {count + 1} (the level end), got {only}");
+                    return LevelOptions.BadInput;
+                }
+                camera = FrameChunk(laid, only);
+            }
+            try { SceneRenderer.RenderToPng(laid.World, camera, Width, Height, parse.GetValue(output)); }
+            catch (Exception e) when (e is InvalidOperationException or IOException)
+            {
+                parse.InvocationConfiguration.Error.WriteLine($"convoy: {e.Message}");
+                return 1;
+            }
             return 0;
         });
         root.Subcommands.Add(command);
@@ -51,16 +64,24 @@ public static class PreviewCommand
         return LookDown(laid, (min + max) / 2, max - min + new Vector2(40), width, height);
     }
 
-    /// <summary>A close view of one chunk around its pivot, or of the level-end zone.</summary>
+    /// <summary>
+    /// A close view of one chunk (from 1) around its pivot, or of the level-end zone (one past the
+    /// last chunk), turned so that the road's heading points up the picture and the lane markers read upright.
+    /// </summary>
     public static Camera FrameChunk(LaidLevel laid, int chunk)
     {
         var chunks = laid.Map.GetCachedLevelSetup().levelSetupChunks;
+        if (chunk < 1 || chunk > chunks.Length + 1)
+            throw new ArgumentOutOfRangeException(nameof(chunk), chunk, $"chunks count from 1 to {chunks.Length + 1}");
         var zone = laid.Map.MapLevelEnd;
         bool isEnd = chunk > chunks.Length;
-        var pivot = isEnd ? zone.pivot : chunks[Math.Min(chunk, chunks.Length) - 1].pivot;
-        var dir = isEnd ? zone.dir : chunks[Math.Min(chunk, chunks.Length) - 1].dir;
+        var pivot = isEnd ? zone.pivot : chunks[chunk - 1].pivot;
+        var dir = isEnd ? zone.dir : chunks[chunk - 1].dir;
         var center = pivot + dir * laid.Map.unitSize * (isEnd ? 8 : 0);
-        return LookDown(laid, new Vector2(center.X, center.Z), new Vector2(isEnd ? 400 : 460), Width, Height);
+        var camera = LookDown(laid, new Vector2(center.X, center.Z), new Vector2(isEnd ? 400 : 460), Width, Height);
+        float heading = MathF.Atan2(dir.X, dir.Z) * Angles.Rad2Deg;
+        camera.Transform.Rotation = Angles.Euler(90, heading, 0);
+        return camera;
     }
 
     private static Camera LookDown(LaidLevel laid, Vector2 center, Vector2 extent, int width, int height)
