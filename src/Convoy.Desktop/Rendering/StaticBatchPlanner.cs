@@ -13,7 +13,7 @@ namespace Convoy.Desktop.Rendering;
 public sealed class StaticBatchPlanner
 {
     /// <summary>Cells are large so a whole level draws in a few tens of batches.</summary>
-    public const float CellSize = 256f;
+    public const float CellSize = 512f;
 
     private readonly Dictionary<BatchKey, Group> _groups = new();
     private readonly Dictionary<BatchKey, long> _built = new();
