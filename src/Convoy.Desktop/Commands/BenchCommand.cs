@@ -29,6 +29,7 @@ public static class BenchCommand
             return 0;
         });
         bench.Subcommands.Add(physics);
+        bench.Subcommands.Add(BenchRenderCommand.Create());
         return bench;
     }
 

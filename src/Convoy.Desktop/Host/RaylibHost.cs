@@ -53,7 +53,7 @@ public sealed class RaylibHost
         _world.Haptics.Rumble = new RaylibRumble();
         var textures = new TextureLibrary(content, _world.Log);
         var fonts = new FontLibrary(content, _world.Log);
-        var scene = new SceneRenderer(textures);
+        var scene = new SceneRenderer(textures, fonts);
         var ui = new UiRenderer(fonts, textures, content);
         var input = new RaylibInput();
         _world.InputSource = input;

@@ -10,7 +10,12 @@ namespace Convoy.Desktop.Rendering;
 public sealed class FontLibrary : IDisposable
 {
     private static readonly int[] Sizes = { 16, 24, 32, 48, 64, 96, 128, 192 };
+    /// <summary>Glyph size of the faces drawn in the scene, mipmapped so distant text stays smooth.</summary>
+    public const int WorldSize = 96;
+    /// <summary>The black square: a patch of solid white in the atlas, for plain-colour quads.</summary>
+    public const int SolidBlock = 0x25A0;
     private readonly Dictionary<(bool bold, int size), Font> _fonts = new();
+    private readonly Dictionary<bool, Font> _worldFonts = new();
     private readonly string _dir;
     private readonly GameLog _log;
     private readonly int[] _codepoints = Codepoints();
@@ -43,13 +48,43 @@ public sealed class FontLibrary : IDisposable
         return font;
     }
 
+    /// <summary>The face for text in the scene, loaded once with mipmaps.</summary>
+    public Font GetWorld(bool bold)
+    {
+        if (_worldFonts.TryGetValue(bold, out var font)) return font;
+        var file = FaceFile(bold);
+        if (File.Exists(file))
+        {
+            font = Raylib.LoadFontEx(file, WorldSize, _codepoints, _codepoints.Length);
+            var texture = font.Texture;
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            font.Texture = texture;
+        }
+        else font = Get(bold, WorldSize);
+        _worldFonts[bold] = font;
+        return font;
+    }
+
+    /// <summary>The glyph of a codepoint, false when the face lacks it.</summary>
+    public static unsafe bool TryGlyph(Font font, int codepoint, out GlyphInfo glyph, out Rectangle rec)
+    {
+        int index = Raylib.GetGlyphIndex(font, codepoint);
+        glyph = font.Glyphs[index];
+        rec = font.Recs[index];
+        return glyph.Value == codepoint;
+    }
+
+    private string FaceFile(bool bold) => Path.Combine(_dir, bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");
+
     private static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 384; c++) list.Add(c);
         for (int c = 0x400; c < 0x460; c++) list.Add(c);
-        list.AddRange(new[] { 0x2026, 0x2022, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x00D7 });
+        list.AddRange(new[] { 0x2026, 0x2022, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x00D7, SolidBlock });
         return list.Distinct().ToArray();
     }
 
@@ -58,5 +93,8 @@ public sealed class FontLibrary : IDisposable
         foreach (var (key, font) in _fonts)
             if (File.Exists(Path.Combine(_dir, key.bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf"))) Raylib.UnloadFont(font);
         _fonts.Clear();
+        foreach (var (bold, font) in _worldFonts)
+            if (File.Exists(FaceFile(bold))) Raylib.UnloadFont(font);
+        _worldFonts.Clear();
     }
 }

@@ -88,6 +88,17 @@ public sealed class GeometryBuffer
             (Vector3.Transform(d.p, m), SafeNormal(Vector3.TransformNormal(d.n, normalMatrix)), d.t), c);
     }
 
+    /// <summary>Adds a world-space quad as two triangles, as given (for surfaces drawn from both sides).</summary>
+    public void AddQuad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3, Vector3 normal, uint color)
+    {
+        Add((p0, normal, t0), color);
+        Add((p1, normal, t1), color);
+        Add((p2, normal, t2), color);
+        Add((p0, normal, t0), color);
+        Add((p2, normal, t2), color);
+        Add((p3, normal, t3), color);
+    }
+
     /// <summary>Adds a world-space triangle, turning it so that it winds about its normal.</summary>
     public void AddTriangle((Vector3 p, Vector3 n, Vector2 t) a, (Vector3 p, Vector3 n, Vector2 t) b, (Vector3 p, Vector3 n, Vector2 t) d, uint color)
     {

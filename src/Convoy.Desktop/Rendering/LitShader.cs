@@ -18,6 +18,7 @@ public sealed class LitShader : IDisposable
         uniform vec3 lightColor;
         uniform float ambient;
         uniform vec2 uvScale;
+        uniform float depthBias;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         void main()
@@ -27,6 +28,9 @@ public sealed class LitShader : IDisposable
             fragColor = vec4(vertexColor.rgb * lightColor * (ambient + (1.0 - ambient) * lambert), vertexColor.a);
             fragTexCoord = vertexTexCoord * uvScale;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // Pulls flat overlays towards the eye by a fixed share of the depth range, so they
+            // stay in front of the surface they lie on at any distance.
+            gl_Position.z -= depthBias * gl_Position.w;
         }
         """;
 
@@ -43,7 +47,7 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int _lightDir, _lightColor, _ambient, _uvScale;
+    private readonly int _lightDir, _lightColor, _ambient, _uvScale, _depthBias;
 
     public LitShader()
     {
@@ -52,7 +56,9 @@ public sealed class LitShader : IDisposable
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");
         _uvScale = Raylib.GetShaderLocation(Shader, "uvScale");
+        _depthBias = Raylib.GetShaderLocation(Shader, "depthBias");
         SetUvScale(Vector2.One);
+        SetDepthBias(0);
     }
 
     public Shader Shader { get; }
@@ -65,6 +71,8 @@ public sealed class LitShader : IDisposable
     }
 
     public void SetUvScale(Vector2 scale) => Raylib.SetShaderValue(Shader, _uvScale, scale, ShaderUniformDataType.Vec2);
+
+    public void SetDepthBias(float bias) => Raylib.SetShaderValue(Shader, _depthBias, bias, ShaderUniformDataType.Float);
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

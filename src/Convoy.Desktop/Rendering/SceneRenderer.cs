@@ -1,7 +1,7 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Convoy.Platform;
 using Convoy.Platform.Rendering;
+using Convoy.Platform.Ui;
 using Raylib_cs;
 using Camera = Convoy.Platform.Rendering.Camera;
 
@@ -9,60 +9,83 @@ namespace Convoy.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D scene from a camera. Static renderers and plane rectangles are merged into
-/// batches per texture and ground cell, rebuilt only when the pieces of a cell change; moving
-/// ones are drawn one by one. Whatever lies outside the view is skipped.
+/// batches per material and ground cell, rebuilt only when the pieces of a cell change; moving
+/// pieces are merged per texture every frame and go out in one draw each. Flat overlays (display
+/// plane pieces, world-space canvases, flat sprites) draw after the solid scene, pulled slightly
+/// towards the eye so they never fight the road they lie on. Whatever lies outside the view is skipped.
 /// The game's space has +x to the right of a camera looking along +z; the view matrix mirrors
 /// z into OpenGL's eye space, so culling keeps the faces wound the other way.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-    public const float CellSize = 48f;
+    /// <summary>Depth pull of display-plane pieces, as a share of the depth range (about 0.1 units at play distance).</summary>
+    public const float PlaneDepthBias = 2e-6f;
+    /// <summary>World-space canvases sit above the plane pieces.</summary>
+    public const float CanvasDepthBias = 4e-6f;
     private static readonly Vector3 DefaultLight = Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f));
 
     private readonly LitShader _shader = new();
     private readonly TextureLibrary _textures;
-    private readonly Dictionary<MeshShape, Mesh> _unitMeshes = new();
-    private readonly Dictionary<(int x, int z, string tex), StaticBatch> _batches = new();
-    private readonly Dictionary<(int x, int z, string tex), PendingGroup> _groups = new();
+    private readonly WorldCanvasPainter _canvasPainter;
+    private readonly Dictionary<BatchKey, StaticBatch> _batches = new();
+    private readonly StaticBatchPlanner _planner = new();
+    private readonly SceneContents _contents = new();
     private readonly GeometryBuffer _scratch = new();
+    private readonly List<StreamMesh> _streams = new();
+    private readonly Dictionary<string, List<MeshRenderer>> _dynamicByTexture = new();
+    private readonly List<DrawRun> _runs = new();
+    private readonly List<(float distance, Canvas canvas)> _visibleCanvases = new();
+    private int _streamsUsed;
     private Material _material;
+    private (Vector3 dir, Vector3 color, float ambient) _light;
 
-    public SceneRenderer(TextureLibrary textures)
+    public SceneRenderer(TextureLibrary textures, FontLibrary fonts = null)
     {
         _textures = textures;
+        if (fonts != null) _canvasPainter = new WorldCanvasPainter(fonts, textures, GameBootstrap.ContentDir);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
-        foreach (var shape in Enum.GetValues<MeshShape>())
-        {
-            _scratch.Clear();
-            _scratch.AddShape(shape, Matrix4x4.Identity, Rgba.White, Vector2.One);
-            _unitMeshes[shape] = GpuMesh.Upload(_scratch)[0];
-        }
     }
 
-    /// <summary>Draw calls of the last frame (batches plus single pieces).</summary>
+    /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
 
     /// <summary>Static batches alive after the last frame.</summary>
     public int BatchCount => _batches.Count;
 
+    /// <summary>Static batches built so far (a steady scene builds none per frame).</summary>
+    public int BatchBuilds => _planner.Builds;
+
+    /// <summary>Static pieces merged into batches in the last frame.</summary>
+    public int StaticPieceCount => _planner.PieceCount;
+
+    /// <summary>Moving pieces (meshes, plane rectangles, sprites, world-space canvases) seen in the last frame.</summary>
+    public int DynamicCount { get; private set; }
+
     /// <summary>Draws the scene into the current target (window or texture) of the given size.</summary>
     public void Render(World world, Camera camera, Vector2 size)
     {
         Raylib.ClearBackground(ToColor(camera?.Background ?? Rgba.Black));
-        if (camera == null || size.X < 1 || size.Y < 1) return;
         DrawCalls = 0;
+        if (camera == null || size.X < 1 || size.Y < 1) return;
+        _streamsUsed = 0;
         var frustum = new ViewFrustum(camera, size);
         Begin3D(camera, size);
         SetLight(world);
-        var meshes = world.FindAll<MeshRenderer>();
-        var rects = world.FindAll<PlaneRect>();
-        UpdateBatches(meshes, rects);
-        DrawBatches(frustum);
-        DrawDynamicMeshes(meshes, frustum);
+        _contents.Gather(world);
+        UpdateBatches();
+        DynamicCount = _contents.Sprites.Count + _contents.WorldCanvases.Count;
+        DrawBatches(frustum, planes: false);
+        DrawDynamicMeshes(frustum);
         Rlgl.DisableBackfaceCulling();
-        DrawDynamicRects(rects, frustum);
-        DrawSprites(world.FindAll<SpriteRenderer>(), camera, frustum);
+        _shader.SetDepthBias(PlaneDepthBias);
+        DrawBatches(frustum, planes: true);
+        Rlgl.DisableDepthMask();
+        DrawDynamicRects(frustum);
+        DrawWorldCanvases(world, camera, frustum);
+        _shader.SetDepthBias(0);
+        DrawSprites(camera, frustum);
+        Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
@@ -99,86 +122,65 @@ public sealed class SceneRenderer : IDisposable
     private void SetLight(World world)
     {
         var light = world.Find<Light>();
-        if (light == null || !light.Enabled) { _shader.SetLight(DefaultLight, Vector3.One, 0.5f); return; }
-        var c = light.Color;
-        _shader.SetLight(light.Transform.Forward, new Vector3(c.R, c.G, c.B) * light.Intensity, Math.Clamp(light.Ambient, 0, 1));
-    }
-
-    private sealed class PendingGroup
-    {
-        public readonly List<Component> Pieces = new();
-        public long Signature;
-    }
-
-    private void UpdateBatches(List<MeshRenderer> meshes, List<PlaneRect> rects)
-    {
-        foreach (var g in _groups.Values) { g.Pieces.Clear(); g.Signature = 0; }
-        foreach (var m in meshes)
-            if (m.Enabled && m.IsStatic) AddPiece(m, m.Texture ?? "", PieceHash(m));
-        foreach (var r in rects)
-            if (r.Enabled && r.IsStatic) AddPiece(r, "", PieceHash(r));
-        foreach (var (key, group) in _groups)
+        if (light == null || !light.Enabled) _light = (DefaultLight, Vector3.One, 0.5f);
+        else
         {
-            _batches.TryGetValue(key, out var batch);
-            if (group.Pieces.Count == 0)
-            {
-                if (batch != null) { batch.Unload(); _batches.Remove(key); }
-                continue;
-            }
-            if (batch != null && batch.Signature == group.Signature) continue;
-            batch?.Unload();
-            _batches[key] = Build(key.tex, group);
+            var c = light.Color;
+            _light = (light.Transform.Forward, new Vector3(c.R, c.G, c.B) * light.Intensity, Math.Clamp(light.Ambient, 0, 1));
+        }
+        _shader.SetLight(_light.dir, _light.color, _light.ambient);
+    }
+
+    private void UpdateBatches()
+    {
+        _planner.Plan(_contents.Meshes, _contents.Rects);
+        foreach (var key in _planner.Removed)
+            if (_batches.Remove(key, out var gone)) gone.Unload();
+        foreach (var key in _planner.Changed)
+        {
+            if (_batches.Remove(key, out var old)) old.Unload();
+            _batches[key] = Build(key, _planner.Pieces(key));
         }
     }
 
-    private void AddPiece(Component piece, string texture, long hash)
-    {
-        var p = piece.Transform.Position;
-        var key = ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize), texture);
-        if (!_groups.TryGetValue(key, out var group)) _groups[key] = group = new PendingGroup();
-        group.Pieces.Add(piece);
-        group.Signature += hash * 2654435761L + 1;
-    }
-
-    private static long PieceHash(MeshRenderer m) => HashCode.Combine(RuntimeHelpers.GetHashCode(m),
-        m.Transform.LocalToWorld, m.Color, m.Shape, m.Size, m.Center, m.TextureScale);
-
-    private static long PieceHash(PlaneRect r) => HashCode.Combine(RuntimeHelpers.GetHashCode(r),
-        r.Transform.LocalToWorld, r.Color, r.Size, r.Pattern, r.Period);
-
-    private StaticBatch Build(string texture, PendingGroup group)
+    private StaticBatch Build(BatchKey key, IReadOnlyList<Component> pieces)
     {
         _scratch.Clear();
-        foreach (var piece in group.Pieces)
+        foreach (var piece in pieces)
         {
             if (piece is MeshRenderer m) _scratch.AddShape(m.Shape, GeometryBuffer.ShapeMatrix(m), m.Color, m.TextureScale);
             else _scratch.AddPlaneRect((PlaneRect)piece);
         }
-        var batch = new StaticBatch { Texture = texture, Signature = group.Signature, PieceCount = group.Pieces.Count };
-        batch.Min = new Vector3(float.MaxValue);
-        batch.Max = new Vector3(float.MinValue);
-        foreach (var p in _scratch.Positions)
-        {
-            batch.Min = Vector3.Min(batch.Min, p);
-            batch.Max = Vector3.Max(batch.Max, p);
-        }
+        var batch = new StaticBatch { Texture = key.Texture, IsPlane = key.IsPlane, PieceCount = pieces.Count };
+        (batch.Min, batch.Max) = Bounds(_scratch, 0, _scratch.VertexCount);
         batch.Meshes = GpuMesh.Upload(_scratch);
         return batch;
     }
 
-    private unsafe void SetMaterial(string texture, Rgba color)
+    private static (Vector3 min, Vector3 max) Bounds(GeometryBuffer buffer, int start, int count)
     {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(texture);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(color);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = start; i < start + count; i++)
+        {
+            min = Vector3.Min(min, buffer.Positions[i]);
+            max = Vector3.Max(max, buffer.Positions[i]);
+        }
+        return (min, max);
     }
 
-    private void DrawBatches(ViewFrustum frustum)
+    private unsafe void SetMaterial(Texture2D texture)
     {
-        _shader.SetUvScale(Vector2.One);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+    }
+
+    private void DrawBatches(ViewFrustum frustum, bool planes)
+    {
         foreach (var batch in _batches.Values)
         {
-            if (!frustum.Intersects(batch.Min, batch.Max)) continue;
-            SetMaterial(batch.Texture, Rgba.White);
+            if (batch.IsPlane != planes || !frustum.Intersects(batch.Min, batch.Max)) continue;
+            SetMaterial(_textures.Get(batch.Texture));
             foreach (var mesh in batch.Meshes)
             {
                 Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
@@ -187,47 +189,92 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawDynamicMeshes(List<MeshRenderer> meshes, ViewFrustum frustum)
+    /// <summary>Sends vertices of the scratch buffer out in one draw through a mesh refilled this frame.</summary>
+    private void DrawStream(Texture2D texture, int start, int count)
     {
-        foreach (var m in meshes)
+        if (count == 0) return;
+        if (_streamsUsed == _streams.Count) _streams.Add(new StreamMesh());
+        for (int offset = 0; offset < count; offset += GpuMesh.MaxVertices)
+        {
+            var mesh = _streams[_streamsUsed].Fill(_scratch, start + offset, Math.Min(GpuMesh.MaxVertices, count - offset));
+            SetMaterial(texture);
+            Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
+            DrawCalls++;
+            _streamsUsed++;
+            if (_streamsUsed == _streams.Count) _streams.Add(new StreamMesh());
+        }
+    }
+
+    private void DrawDynamicMeshes(ViewFrustum frustum)
+    {
+        foreach (var list in _dynamicByTexture.Values) list.Clear();
+        foreach (var m in _contents.Meshes)
         {
             if (!m.Enabled || m.IsStatic) continue;
-            var model = GeometryBuffer.ShapeMatrix(m);
-            var (min, max) = GeometryBuffer.Bounds(model);
+            DynamicCount++;
+            var (min, max) = GeometryBuffer.Bounds(GeometryBuffer.ShapeMatrix(m));
             if (!frustum.Intersects(min, max)) continue;
-            _shader.SetUvScale(m.Texture == null ? Vector2.One : m.TextureScale);
-            SetMaterial(m.Texture, m.Color);
-            Raylib.DrawMesh(_unitMeshes[m.Shape], _material, Matrix4x4.Transpose(model));
-            DrawCalls++;
+            var texture = m.Texture ?? "";
+            if (!_dynamicByTexture.TryGetValue(texture, out var list)) _dynamicByTexture[texture] = list = new List<MeshRenderer>();
+            list.Add(m);
         }
-        _shader.SetUvScale(Vector2.One);
+        foreach (var (texture, list) in _dynamicByTexture)
+        {
+            if (list.Count == 0) continue;
+            _scratch.Clear();
+            foreach (var m in list)
+                _scratch.AddShape(m.Shape, GeometryBuffer.ShapeMatrix(m), m.Color, m.Texture == null ? Vector2.One : m.TextureScale);
+            DrawStream(_textures.Get(texture), 0, _scratch.VertexCount);
+        }
     }
 
-    private void DrawDynamicRects(List<PlaneRect> rects, ViewFrustum frustum)
+    private void DrawDynamicRects(ViewFrustum frustum)
     {
         _scratch.Clear();
-        foreach (var r in rects)
-            if (r.Enabled && !r.IsStatic) _scratch.AddPlaneRect(r);
-        if (_scratch.VertexCount == 0) return;
-        Rlgl.Begin(DrawMode.Triangles);
-        for (int i = 0; i < _scratch.VertexCount; i++)
+        foreach (var r in _contents.Rects)
         {
-            uint c = _scratch.Colors[i];
-            Rlgl.Color4ub((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
-            var p = _scratch.Positions[i];
-            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+            if (!r.Enabled || r.IsStatic) continue;
+            DynamicCount++;
+            var half = Vector3.Abs(Vector3.Transform(new Vector3(r.Size, 0), r.Transform.Rotation)) / 2 + new Vector3(0.1f);
+            var p = r.Transform.Position;
+            if (frustum.Intersects(p - half, p + half)) _scratch.AddPlaneRect(r);
         }
-        Rlgl.End();
-        DrawCalls++;
+        DrawStream(_textures.White, 0, _scratch.VertexCount);
     }
 
-    private void DrawSprites(List<SpriteRenderer> sprites, Camera camera, ViewFrustum frustum)
+    private void DrawWorldCanvases(World world, Camera camera, ViewFrustum frustum)
     {
+        if (_canvasPainter == null || _contents.WorldCanvases.Count == 0) return;
+        var eye = camera.Transform.Position;
+        _visibleCanvases.Clear();
+        foreach (var canvas in _contents.WorldCanvases)
+        {
+            var (min, max) = WorldCanvasPainter.Bounds(canvas);
+            var pad = new Vector3(0.25f * (max - min).Length() + 0.5f);
+            if (frustum.Intersects(min - pad, max + pad))
+                _visibleCanvases.Add((Vector3.DistanceSquared(eye, (min + max) / 2), canvas));
+        }
+        // Back to front, so overlapping translucent canvases blend in the right order.
+        _visibleCanvases.Sort((a, b) => b.distance.CompareTo(a.distance));
+        _scratch.Clear();
+        _runs.Clear();
+        foreach (var (_, canvas) in _visibleCanvases) _canvasPainter.Paint(world, canvas, _scratch, _runs);
+        if (_runs.Count == 0) return;
+        _shader.SetDepthBias(CanvasDepthBias);
+        _shader.SetLight(_light.dir, Vector3.One, 1f);
+        foreach (var run in _runs) DrawStream(run.Texture, run.Start, run.Count);
+        _shader.SetLight(_light.dir, _light.color, _light.ambient);
+    }
+
+    private void DrawSprites(Camera camera, ViewFrustum frustum)
+    {
+        var sprites = _contents.Sprites;
         if (sprites.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
+        var eye = camera.Transform.Position;
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
+        uint lastTexture = uint.MaxValue;
         foreach (var s in sprites)
         {
             if (!s.Enabled) continue;
@@ -243,16 +290,22 @@ public sealed class SceneRenderer : IDisposable
             {
                 ax = s.Transform.TransformDirection(Vector3.UnitX) * (s.Size.X * scale.X / 2);
                 ay = s.Transform.TransformDirection(Vector3.UnitZ) * (s.Size.Y * scale.Z / 2);
+                // A flat sprite lying on a surface is lifted towards the eye, in step with the distance.
+                var toEye = eye - centre;
+                float distance = toEye.Length();
+                if (distance > 1e-3f) centre += toEye / distance * MathF.Min(distance * 0.002f, 0.5f);
             }
             var ext = Vector3.Abs(ax) + Vector3.Abs(ay);
             if (!frustum.Intersects(centre - ext, centre + ext)) continue;
-            DrawQuad(_textures.Get(s.Sprite ?? "_dot"), centre, ax, ay, s.Color);
+            var texture = _textures.Get(s.Sprite ?? "_dot");
+            if (texture.Id != lastTexture) DrawCalls++;
+            lastTexture = texture.Id;
+            DrawQuad(texture, centre, ax, ay, s.Color);
         }
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
     }
 
-    private void DrawQuad(Texture2D texture, Vector3 c, Vector3 ax, Vector3 ay, Rgba color)
+    private static void DrawQuad(Texture2D texture, Vector3 c, Vector3 ax, Vector3 ay, Rgba color)
     {
         var col = ToColor(color);
         Rlgl.SetTexture(texture.Id);
@@ -264,7 +317,6 @@ public sealed class SceneRenderer : IDisposable
         Vertex(c - ax + ay, 0, 0);
         Rlgl.End();
         Rlgl.SetTexture(0);
-        DrawCalls++;
     }
 
     private static void Vertex(Vector3 p, float u, float v)
@@ -280,8 +332,8 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws the scene alone (no interface) from a camera into a PNG, offscreen. Opens a hidden
-    /// window for the drawing context when none is open yet.
+    /// Draws the scene alone (no screen interface; world-space canvases are part of the scene)
+    /// from a camera into a PNG, offscreen. Opens a hidden window for the drawing context when none is open yet.
     /// </summary>
     public static void RenderToPng(World world, Camera camera, int width, int height, string path)
     {
@@ -296,8 +348,10 @@ public sealed class SceneRenderer : IDisposable
         var target = Raylib.LoadRenderTexture(width, height);
         try
         {
-            using var textures = new TextureLibrary(GameBootstrap.ContentDir, world.Log);
-            using var renderer = new SceneRenderer(textures);
+            var content = GameBootstrap.ContentDir;
+            using var textures = new TextureLibrary(content, world.Log);
+            using var fonts = new FontLibrary(content, world.Log);
+            using var renderer = new SceneRenderer(textures, fonts);
             Raylib.BeginTextureMode(target);
             renderer.Render(world, camera, new Vector2(width, height));
             Raylib.EndTextureMode();
@@ -314,8 +368,8 @@ public sealed class SceneRenderer : IDisposable
     {
         foreach (var b in _batches.Values) b.Unload();
         _batches.Clear();
-        foreach (var m in _unitMeshes.Values) Raylib.UnloadMesh(m);
-        _unitMeshes.Clear();
+        foreach (var s in _streams) s.Dispose();
+        _streams.Clear();
         _shader.Dispose();
     }
 }

@@ -7,7 +7,8 @@ namespace Convoy.Desktop.Rendering;
 public sealed class StaticBatch
 {
     public string Texture;
-    public long Signature;
+    /// <summary>Display-plane pieces, drawn with a depth offset over the surface below.</summary>
+    public bool IsPlane;
     public List<Mesh> Meshes = new();
     public Vector3 Min, Max;
     public int PieceCount;

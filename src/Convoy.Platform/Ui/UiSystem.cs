@@ -37,15 +37,27 @@ public sealed class UiSystem : IFrameHook
         {
             float scale = ScaleFactor(canvas, screenSize);
             var root = new RectF(0, 0, screenSize.X / scale, screenSize.Y / scale);
-            LayoutTree(canvas.SceneObject, canvas, root, scale, 1f, true, isRoot: true);
+            LayoutTree(canvas.SceneObject, canvas, root, scale, 1f, true, isRoot: true, _elements);
         }
         return _elements;
+    }
+
+    /// <summary>
+    /// The graphics of a world-space canvas, back to front, in its reference pixels (origin at the
+    /// rectangle's top-left, y down, scale 1); the scene renderer places them in the world.
+    /// </summary>
+    public IReadOnlyList<UiElement> LayoutWorldCanvas(Canvas canvas, List<UiElement> into)
+    {
+        into.Clear();
+        var root = new RectF(0, 0, canvas.ReferenceResolution.X, canvas.ReferenceResolution.Y);
+        LayoutTree(canvas.SceneObject, canvas, root, 1f, 1f, false, isRoot: true, into);
+        return into;
     }
 
     /// <summary>The elements laid out for the world's current screen size.</summary>
     public IReadOnlyList<UiElement> Layout() => Layout(_world.Input.ScreenSize);
 
-    private void LayoutTree(SceneObject obj, Canvas canvas, RectF parent, float scale, float alpha, bool hits, bool isRoot)
+    private static void LayoutTree(SceneObject obj, Canvas canvas, RectF parent, float scale, float alpha, bool hits, bool isRoot, List<UiElement> into)
     {
         var rect = isRoot ? parent : obj.GetComponent<UiRect>()?.Resolve(parent) ?? parent;
         var group = obj.GetComponent<CanvasGroup>();
@@ -57,12 +69,12 @@ public sealed class UiSystem : IFrameHook
         var screenRect = new RectF(rect.X * scale, rect.Y * scale, rect.Width * scale, rect.Height * scale);
         foreach (var graphic in obj.GetComponents<Graphic>())
             if (graphic.Enabled)
-                _elements.Add(new UiElement(graphic, canvas, screenRect, scale, alpha, hits && graphic.RaycastTarget));
+                into.Add(new UiElement(graphic, canvas, screenRect, scale, alpha, hits && graphic.RaycastTarget));
         foreach (var child in obj.Transform.Children)
         {
             var c = child.SceneObject;
             if (!c.ActiveInHierarchy || c.GetComponent<Canvas>() != null) continue;
-            LayoutTree(c, canvas, rect, scale, alpha, hits, isRoot: false);
+            LayoutTree(c, canvas, rect, scale, alpha, hits, isRoot: false, into);
         }
     }
 

@@ -75,4 +75,41 @@ public class UiHitTests
         var rect = f.World.Ui.Layout().Single().ScreenRect;
         Assert.Equal(new RectF(440, 860, 100, 100), rect);
     }
+
+    [Fact]
+    public void WorldSpaceCanvasesAreNeitherDrawnOnTheScreenNorHit()
+    {
+        var f = new UiFixture();
+        var screen = f.Canvas("Screen");
+        f.Image("PlayButton", screen.Transform, 100, 100, 200, 200);
+        var marker = f.Canvas("Marker", order: 10);
+        marker.IsWorldSpace = true;
+        marker.ReferenceResolution = new Vector2(1080, 1920);
+        var overlay = f.Panel("Overlay", marker.Transform);
+        f.ButtonOn(overlay);
+
+        Assert.Equal(new[] { "PlayButton" }, f.NamesAt(150, 150));
+        Assert.Empty(f.NamesAt(900, 1800));
+        Assert.DoesNotContain(f.World.Ui.Layout(), e => e.Canvas == marker);
+        Assert.Null(f.World.Ui.ButtonAt(new Vector2(900, 1800)));
+    }
+
+    [Fact]
+    public void AWorldSpaceCanvasIsLaidOutInItsOwnReferencePixelsWithItsGroupFade()
+    {
+        var f = new UiFixture(new Vector2(300, 200));
+        var marker = f.Canvas("Marker");
+        marker.IsWorldSpace = true;
+        marker.ReferenceResolution = new Vector2(90, 10);
+        marker.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        f.Panel("Overlay", marker.Transform);
+        var label = f.Image("Label", marker.Transform, 20, 2, 40, 6);
+
+        var elements = f.World.Ui.LayoutWorldCanvas(marker, new List<UiElement>());
+        Assert.Equal(2, elements.Count);
+        Assert.Equal(new RectF(0, 0, 90, 10), elements[0].ScreenRect);
+        Assert.Equal(new RectF(20, 2, 40, 6), elements.Single(e => e.Graphic == label).ScreenRect);
+        Assert.All(elements, e => Assert.Equal(0.5f, e.Alpha));
+        Assert.All(elements, e => Assert.False(e.ReceivesHits));
+    }
 }

@@ -1,0 +1,153 @@
+using System.CommandLine;
+using System.Diagnostics;
+using System.Numerics;
+using System.Text.Json;
+using Convoy.Desktop.Host;
+using Convoy.Desktop.Rendering;
+using Convoy.Game.Content;
+using Convoy.Game.Layout;
+using Convoy.Platform;
+using Convoy.Platform.Rendering;
+using Raylib_cs;
+using Camera = Convoy.Platform.Rendering.Camera;
+
+namespace Convoy.Desktop.Commands;
+
+/// <summary>
+/// `bench render`: lays out a level and draws it in a hidden window, once from the game's camera
+/// over one chunk and once from high above the whole level; prints one JSON object.
+/// </summary>
+public static class BenchRenderCommand
+{
+    public static Command Create()
+    {
+        var level = new Option<int>("--level") { Description = "Level to lay out", DefaultValueFactory = _ => 40 };
+        var levels = new Option<string>("--levels") { Description = "Level file to read instead of the shipped one" };
+        var chunk = new Option<int>("--chunk") { Description = "Chunk the game camera frames (from 1)", DefaultValueFactory = _ => 1 };
+        var frames = new Option<int>("--frames") { Description = "Timed frames per view", DefaultValueFactory = _ => 120 };
+        var shots = new Option<string>("--screenshots") { Description = "Also save each view as a PNG with this path prefix" };
+        var command = new Command("render", "Time drawing a laid-out level from the game camera and from above");
+        foreach (var o in new Option[] { level, levels, chunk, frames, shots }) command.Options.Add(o);
+        command.SetAction(parse =>
+        {
+            var error = parse.InvocationConfiguration.Error;
+            LaidLevel laid;
+            try { laid = LaidLevel.Lay(parse.GetValue(levels) ?? ContentPaths.Locate().LevelsFile, parse.GetValue(level)); }
+            catch (Exception e) when (e is LevelsFileException or InvalidOperationException or ArgumentOutOfRangeException or DirectoryNotFoundException)
+            {
+                error.WriteLine(e.Message);
+                return LevelOptions.BadInput;
+            }
+            var result = Run(laid, parse.GetValue(level), parse.GetValue(chunk), Math.Max(1, parse.GetValue(frames)), parse.GetValue(shots));
+            if (result == null)
+            {
+                error.WriteLine("convoy: cannot open a window (is a display available?)");
+                return 1;
+            }
+            parse.InvocationConfiguration.Output.WriteLine(JsonSerializer.Serialize(result));
+            return 0;
+        });
+        return command;
+    }
+
+    private static object Run(LaidLevel laid, int levelNumber, int chunk, int frames, string shots)
+    {
+        int width = RaylibHost.DefaultWidth, height = RaylibHost.DefaultHeight;
+        var world = laid.World;
+        AddLight(world);
+        var chunkCamera = GameCamera(laid, chunk);
+        var aboveCamera = PreviewCommand.FrameFromAbove(laid, width, height);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(width, height, RaylibHost.Title);
+        if (!Raylib.IsWindowReady()) return null;
+        try
+        {
+            using var textures = new TextureLibrary(GameBootstrap.ContentDir, world.Log);
+            using var fonts = new FontLibrary(GameBootstrap.ContentDir, world.Log);
+            using var renderer = new SceneRenderer(textures, fonts);
+            var size = new Vector2(width, height);
+            var chunkView = Time(world, renderer, chunkCamera, size, frames);
+            var aboveView = Time(world, renderer, aboveCamera, size, frames);
+            if (shots != null)
+            {
+                SceneRenderer.RenderToPng(world, chunkCamera, width, height, shots + "chunk.png");
+                SceneRenderer.RenderToPng(world, aboveCamera, width, height, shots + "whole.png");
+            }
+            return new
+            {
+                level = levelNumber,
+                chunkFramed = Math.Clamp(chunk, 1, laid.Map.GetCachedLevelSetup().levelSetupChunks.Length + 1),
+                width, height, frames,
+                staticBatches = renderer.BatchCount,
+                staticPieces = renderer.StaticPieceCount,
+                dynamicObjects = renderer.DynamicCount,
+                chunk = chunkView,
+                whole = aboveView,
+            };
+        }
+        finally { Raylib.CloseWindow(); }
+    }
+
+    private static object Time(World world, SceneRenderer renderer, Camera camera, Vector2 size, int frames)
+    {
+        // A few untimed frames build the batches and warm the driver.
+        for (int i = 0; i < 5; i++) Frame(world, renderer, camera, size);
+        int builds = renderer.BatchBuilds;
+        var times = new double[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            Frame(world, renderer, camera, size);
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        Array.Sort(times);
+        return new
+        {
+            drawCalls = renderer.DrawCalls,
+            medianFrameMs = Math.Round(times[frames / 2], 2),
+            batchRebuildsWhileTimed = renderer.BatchBuilds - builds,
+        };
+    }
+
+    private static void Frame(World world, SceneRenderer renderer, Camera camera, Vector2 size)
+    {
+        Raylib.BeginDrawing();
+        renderer.Render(world, camera, size);
+        Raylib.EndDrawing();
+    }
+
+    private static void AddLight(World world)
+    {
+        var light = world.CreateObject("Directional Light");
+        light.AddComponent<Light>();
+        light.Transform.LocalRotation = Angles.Euler(50, -30, 0);
+    }
+
+    /// <summary>
+    /// Where the run driver puts the camera for a chunk: the chunk's pivot plus its camera offset,
+    /// both turned by the heading the level has taken so far (a quarter turn left per left-turn
+    /// chunk). One past the last chunk frames the level-end zone from its start point.
+    /// </summary>
+    public static Camera GameCamera(LaidLevel laid, int chunk)
+    {
+        var chunks = laid.Map.GetCachedLevelSetup().levelSetupChunks;
+        int index = Math.Clamp(chunk, 1, chunks.Length + 1) - 1;
+        float angle = 0;
+        for (int i = 0; i < Math.Min(index, chunks.Length); i++)
+            if (chunks[i].typeId == LevelSetupTypeIds.leftTurn) angle -= 90;
+        var zone = laid.Map.MapLevelEnd;
+        bool isEnd = index == chunks.Length;
+        var (point, offset, angles) = isEnd
+            ? (zone.startPoint, zone.cameraOffset, zone.cameraRotationAngles)
+            : (chunks[index].pivot, chunks[index].cameraOffset, chunks[index].cameraRotationAngles);
+        var obj = laid.World.CreateObject("Main Camera");
+        var camera = obj.AddComponent<Camera>();
+        camera.FieldOfView = 60;
+        camera.FarClip = 1500;
+        obj.Transform.Position = point + Vector3.Transform(offset, Angles.Euler(0, angle, 0));
+        obj.Transform.Rotation = Angles.Euler(angles.X, angles.Y + angle, angles.Z);
+        laid.World.MainCamera = camera;
+        return camera;
+    }
+}
