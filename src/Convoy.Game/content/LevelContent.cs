@@ -44,8 +44,10 @@ public static class LevelContent
 
         var end = world.CreateObject("MapLevelEnd", t);
         map.MapLevelEnd = end.AddComponent<MapLevelEnd>();
-        map.MapLevelEnd.cameraOffset = new Vector3(0, 75, -45);
-        map.MapLevelEnd.cameraRotationAngles = new Vector3(55, 0, 0);
+        // The camera trails the car at 60 % of its speed, so the car starts low on the screen and
+        // climbs it as it runs; from 75 units away the lanes it is about to enter stay in view.
+        map.MapLevelEnd.cameraOffset = new Vector3(-4, 57.5f, -20f);
+        map.MapLevelEnd.cameraRotationAngles = new Vector3(50, 0, 0);
         map.levelEndParts = Pool(world, t, "levelEndParts", LevelEndMarker.Build(world, "LevelEndPart", false, map.roadSideUnits, map.unitSize));
         var final = LevelEndMarker.Build(world, "FinalLevelEndPart", true, map.roadSideUnits, map.unitSize);
         final.Transform.SetParent(end.Transform);
