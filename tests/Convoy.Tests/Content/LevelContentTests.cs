@@ -77,4 +77,28 @@ public class LevelContentTests
         Assert.Same(part.multOutput.GetComponentInParent<Canvas>(), part.overlayOutput.GetComponentInParent<Canvas>());
         Assert.True(Build().finalLevelEndPart.isFinal);
     }
+
+    [Theory]
+    [InlineData(1, "grass")]
+    [InlineData(6, "grass_autumn")]
+    [InlineData(11, "grass_snow")]
+    public void The_field_under_the_level_takes_the_season_s_grass_and_spans_the_level_below_every_piece(int level, string texture)
+    {
+        var world = new World { ThrowOnError = true };
+        var game = GameContent.Build(world, LevelsLoader.Load(world, ContentPaths.Locate().LevelsFile));
+        game.LevelMgr.forceLevel = level;
+        new FrameStepper(world).Step();
+
+        var map = game.GetCurrentGameMgr().MapMgr;
+        var ground = map.GetComponentInChildren<LevelGround>();
+        Assert.Equal(texture, ground.Renderer.Texture);
+        var t = ground.Transform;
+        Assert.True(t.Position.Y + t.LocalScale.Y / 2 < 0, "the field's top must stay under the road tops");
+        var end = map.MapLevelEnd.startPoint;
+        foreach (var p in new[] { System.Numerics.Vector3.Zero, end })
+        {
+            Assert.InRange(p.X, t.Position.X - t.LocalScale.X / 2 + 1000, t.Position.X + t.LocalScale.X / 2 - 1000);
+            Assert.InRange(p.Z, t.Position.Z - t.LocalScale.Z / 2 + 1000, t.Position.Z + t.LocalScale.Z / 2 - 1000);
+        }
+    }
 }
