@@ -155,7 +155,7 @@ public sealed class World
         Propagate(obj, parentActive && obj._activeSelf);
     }
 
-    private void Propagate(SceneObject obj, bool active)
+    private void Propagate(SceneObject obj, bool active, bool top = true)
     {
         if (obj._destroyed) return;
         if (obj._activeInHierarchy == active)
@@ -163,7 +163,6 @@ public sealed class World
             return;
         }
         obj._activeInHierarchy = active;
-        if (!active) Routines.StopAllUnder(obj);
         // Components are snapshotted: hooks may add components or objects.
         var comps = obj._components.ToArray();
         foreach (var c in comps)
@@ -174,7 +173,9 @@ public sealed class World
         }
         var children = obj.Transform._children.ToArray();
         foreach (var child in children)
-            Propagate(child.SceneObject, obj._activeInHierarchy && child.SceneObject._activeSelf);
+            Propagate(child.SceneObject, obj._activeInHierarchy && child.SceneObject._activeSelf, top: false);
+        // One sweep at the top, after every disable hook below has run, covers every routine under it.
+        if (!active && top) Routines.StopAllUnder(obj);
     }
 
     internal void OnParentChanged(SceneObject obj)
