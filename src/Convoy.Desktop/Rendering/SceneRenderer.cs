@@ -76,6 +76,7 @@ public sealed class SceneRenderer : IDisposable
         _streamsUsed = 0;
         _streams = _streamSets[_frame++ % _streamSets.Length];
         var frustum = new ViewFrustum(camera, size);
+        BeginCoverBlending();
         Begin3D(camera, size);
         _contents.Gather(world);
         SetLight(_contents.Sun);
@@ -95,6 +96,19 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>
+    /// Ordinary alpha blending for colour, but coverage for the target's alpha: translucent
+    /// things drawn over an opaque picture leave it opaque, so the game screen does not let the
+    /// window show through when it is copied out and saved pictures are not see-through.
+    /// </summary>
+    public static void BeginCoverBlending()
+    {
+        const int srcAlpha = 0x0302, oneMinusSrcAlpha = 0x0303, one = 1, add = 0x8006;
+        Rlgl.SetBlendFactorsSeparate(srcAlpha, oneMinusSrcAlpha, one, oneMinusSrcAlpha, add, add);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
     /// <summary>Projection and view agreeing exactly with <see cref="Camera.WorldToScreenPoint(Vector3, Vector2)"/>.</summary>
