@@ -10,6 +10,7 @@ using Convoy.Platform;
 using Convoy.Platform.Rendering;
 using Raylib_cs;
 using Camera = Convoy.Platform.Rendering.Camera;
+using Transform = Convoy.Platform.Transform;
 
 namespace Convoy.Desktop.Commands;
 
@@ -25,9 +26,10 @@ public static class BenchRenderCommand
         var levels = new Option<string>("--levels") { Description = "Level file to read instead of the shipped one" };
         var chunk = new Option<int>("--chunk") { Description = "Chunk the game camera frames (from 1)", DefaultValueFactory = _ => 1 };
         var frames = new Option<int>("--frames") { Description = "Timed frames per view", DefaultValueFactory = _ => 120 };
+        var cars = new Option<int>("--cars") { Description = "Moving cars placed on the framed chunk's road", DefaultValueFactory = _ => 30 };
         var shots = new Option<string>("--screenshots") { Description = "Also save each view as a PNG with this path prefix" };
         var command = new Command("render", "Time drawing a laid-out level from the game camera and from above");
-        foreach (var o in new Option[] { level, levels, chunk, frames, shots }) command.Options.Add(o);
+        foreach (var o in new Option[] { level, levels, chunk, frames, cars, shots }) command.Options.Add(o);
         command.SetAction(parse =>
         {
             var error = parse.InvocationConfiguration.Error;
@@ -38,7 +40,8 @@ public static class BenchRenderCommand
                 error.WriteLine(e.Message);
                 return LevelOptions.BadInput;
             }
-            var result = Run(laid, parse.GetValue(level), parse.GetValue(chunk), Math.Max(1, parse.GetValue(frames)), parse.GetValue(shots));
+            var traffic = AddCars(laid, parse.GetValue(chunk), Math.Max(0, parse.GetValue(cars)));
+            var result = Run(laid, traffic, parse.GetValue(level), parse.GetValue(chunk), Math.Max(1, parse.GetValue(frames)), parse.GetValue(shots));
             if (result == null)
             {
                 error.WriteLine("convoy: cannot open a window (is a display available?)");
@@ -50,7 +53,7 @@ public static class BenchRenderCommand
         return command;
     }
 
-    private static object Run(LaidLevel laid, int levelNumber, int chunk, int frames, string shots)
+    private static object Run(LaidLevel laid, List<Transform> traffic, int levelNumber, int chunk, int frames, string shots)
     {
         int width = RaylibHost.DefaultWidth, height = RaylibHost.DefaultHeight;
         var world = laid.World;
@@ -67,8 +70,8 @@ public static class BenchRenderCommand
             using var fonts = new FontLibrary(GameBootstrap.ContentDir, world.Log);
             using var renderer = new SceneRenderer(textures, fonts);
             var size = new Vector2(width, height);
-            var chunkView = Time(world, renderer, chunkCamera, size, frames);
-            var aboveView = Time(world, renderer, aboveCamera, size, frames);
+            var chunkView = Time(world, renderer, chunkCamera, size, frames, traffic);
+            var aboveView = Time(world, renderer, aboveCamera, size, frames, traffic);
             if (shots != null)
             {
                 SceneRenderer.RenderToPng(world, chunkCamera, width, height, shots + "chunk.png");
@@ -89,15 +92,17 @@ public static class BenchRenderCommand
         finally { Raylib.CloseWindow(); }
     }
 
-    private static object Time(World world, SceneRenderer renderer, Camera camera, Vector2 size, int frames)
+    private static object Time(World world, SceneRenderer renderer, Camera camera, Vector2 size, int frames, List<Transform> traffic)
     {
         // A few untimed frames build the batches and warm the driver.
         for (int i = 0; i < 5; i++) Frame(world, renderer, camera, size);
+        // The cars creep forward each frame, so their pieces are re-sent as in play.
         int builds = renderer.BatchBuilds;
         var times = new double[frames];
         for (int i = 0; i < frames; i++)
         {
             long start = Stopwatch.GetTimestamp();
+            foreach (var car in traffic) car.Position += car.Forward * 0.1f;
             Frame(world, renderer, camera, size);
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
@@ -115,6 +120,28 @@ public static class BenchRenderCommand
         Raylib.BeginDrawing();
         renderer.Render(world, camera, size);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Car looks in rows along the framed chunk's road, heading along it, as traffic would stand.</summary>
+    private static List<Transform> AddCars(LaidLevel laid, int chunk, int count)
+    {
+        var chunks = laid.Map.GetCachedLevelSetup().levelSetupChunks;
+        int index = Math.Clamp(chunk, 1, chunks.Length + 1) - 1;
+        var zone = laid.Map.MapLevelEnd;
+        var (pivot, dir) = index < chunks.Length ? (chunks[index].pivot, chunks[index].dir) : (zone.startPoint, zone.dir);
+        var right = new Vector3(dir.Z, 0, -dir.X);
+        float u = laid.Map.unitSize;
+        var cars = new List<Transform>();
+        for (int i = 0; i < count; i++)
+        {
+            var look = CarLooks.All[i % CarLooks.All.Length](laid.World, null);
+            var t = look.Transform;
+            t.Position = pivot + right * (u * ((i % 6) - 2.5f)) + dir * (12f * (i / 6) - 24f);
+            t.Rotation = Angles.LookRotation(dir, Vector3.UnitY);
+            look.SceneObject.SetActive(true);
+            cars.Add(t);
+        }
+        return cars;
     }
 
     private static void AddLight(World world)

@@ -115,7 +115,9 @@ public sealed class RaylibHost
     {
         Raylib.BeginTextureMode(_target);
         scene.Render(_world, _world.MainCamera, _targetSize);
+        SceneRenderer.BeginCoverBlending();
         ui.Render(_world, _targetSize);
+        Raylib.EndBlendMode();
         Raylib.EndTextureMode();
 
         Raylib.BeginDrawing();

@@ -14,6 +14,7 @@ namespace Convoy.Desktop.Rendering;
 public sealed class GeometryBuffer
 {
     private const int SphereRings = 10, SphereSegments = 16, CylinderSegments = 20;
+    private const int CoarseSphereRings = 6, CoarseSphereSegments = 8, CoarseCylinderSegments = 10;
 
     public readonly List<Vector3> Positions = new();
     public readonly List<Vector3> Normals = new();
@@ -33,17 +34,63 @@ public sealed class GeometryBuffer
         Colors.Clear();
     }
 
-    /// <summary>Adds a unit shape under a local-to-world matrix (row-vector convention).</summary>
-    public void AddShape(MeshShape shape, Matrix4x4 model, Rgba color, Vector2 uvScale)
+    /// <summary>
+    /// Adds a unit shape under a local-to-world matrix (row-vector convention). The shape's
+    /// triangles are made once per buffer and only transformed here; a mirroring matrix swaps
+    /// the winding so faces still wind about their outward normals.
+    /// </summary>
+    public void AddShape(MeshShape shape, Matrix4x4 model, Rgba color, Vector2 uvScale, bool coarse = false)
     {
+        var unit = Unit(shape, coarse);
         uint c = Pack(color);
+        var normalMatrix = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
+        bool mirrored = model.GetDeterminant() < 0;
+        int count = unit.Positions.Length;
+        Positions.EnsureCapacity(Positions.Count + count);
+        Normals.EnsureCapacity(Normals.Count + count);
+        TexCoords.EnsureCapacity(TexCoords.Count + count);
+        Colors.EnsureCapacity(Colors.Count + count);
+        for (int i = 0; i < count; i += 3)
+        {
+            AddUnitVertex(unit, i, model, normalMatrix, uvScale, c);
+            AddUnitVertex(unit, mirrored ? i + 2 : i + 1, model, normalMatrix, uvScale, c);
+            AddUnitVertex(unit, mirrored ? i + 1 : i + 2, model, normalMatrix, uvScale, c);
+        }
+    }
+
+    private void AddUnitVertex(UnitShape unit, int i, Matrix4x4 model, Matrix4x4 normalMatrix, Vector2 uvScale, uint c)
+    {
+        Positions.Add(Vector3.Transform(unit.Positions[i], model));
+        Normals.Add(SafeNormal(Vector3.TransformNormal(unit.Normals[i], normalMatrix)));
+        TexCoords.Add(unit.TexCoords[i] * uvScale);
+        Colors.Add(c);
+    }
+
+    private sealed class UnitShape
+    {
+        public Vector3[] Positions;
+        public Vector3[] Normals;
+        public Vector2[] TexCoords;
+    }
+
+    private readonly Dictionary<(MeshShape, bool), UnitShape> _units = new();
+
+    private UnitShape Unit(MeshShape shape, bool coarse)
+    {
+        if (_units.TryGetValue((shape, coarse), out var unit)) return unit;
+        var b = new GeometryBuffer();
+        uint c = uint.MaxValue;
+        var m = Matrix4x4.Identity;
         switch (shape)
         {
-            case MeshShape.Box: AddBox(model, c, uvScale); break;
-            case MeshShape.Cylinder: AddCylinder(model, c, uvScale); break;
-            case MeshShape.Sphere: AddSphere(model, c, uvScale); break;
-            default: AddQuad(model, c, uvScale); break;
+            case MeshShape.Box: b.AddBox(m, c, Vector2.One); break;
+            case MeshShape.Cylinder: b.AddCylinder(m, c, Vector2.One, coarse ? CoarseCylinderSegments : CylinderSegments); break;
+            case MeshShape.Sphere: b.AddSphere(m, c, Vector2.One, coarse ? CoarseSphereRings : SphereRings, coarse ? CoarseSphereSegments : SphereSegments); break;
+            default: b.AddQuad(m, c, Vector2.One); break;
         }
+        unit = new UnitShape { Positions = b.Positions.ToArray(), Normals = b.Normals.ToArray(), TexCoords = b.TexCoords.ToArray() };
+        _units[(shape, coarse)] = unit;
+        return unit;
     }
 
     /// <summary>The shape's matrix: unit shape → size and centre in the object's space → world.</summary>
@@ -117,14 +164,14 @@ public sealed class GeometryBuffer
         Colors.Add(color);
     }
 
-    private void AddCylinder(Matrix4x4 m, uint c, Vector2 uv)
+    private void AddCylinder(Matrix4x4 m, uint c, Vector2 uv, int segments)
     {
-        for (int i = 0; i < CylinderSegments; i++)
+        for (int i = 0; i < segments; i++)
         {
-            float a0 = MathF.Tau * i / CylinderSegments, a1 = MathF.Tau * (i + 1) / CylinderSegments;
+            float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
             var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
             var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
-            float u0 = uv.X * i / CylinderSegments, u1 = uv.X * (i + 1) / CylinderSegments;
+            float u0 = uv.X * i / segments, u1 = uv.X * (i + 1) / segments;
             var b0 = d0 * 0.5f - Vector3.UnitY * 0.5f; var b1 = d1 * 0.5f - Vector3.UnitY * 0.5f;
             var t0 = b0 + Vector3.UnitY; var t1 = b1 + Vector3.UnitY;
             AddLocalTriangle(m, c, (b0, d0, new(u0, uv.Y)), (b1, d1, new(u1, uv.Y)), (t1, d1, new(u1, 0)));
@@ -137,22 +184,22 @@ public sealed class GeometryBuffer
 
     private static Vector2 Disc(Vector3 d, Vector2 uv) => new((d.X * 0.5f + 0.5f) * uv.X, (d.Z * 0.5f + 0.5f) * uv.Y);
 
-    private void AddSphere(Matrix4x4 m, uint c, Vector2 uv)
+    private void AddSphere(Matrix4x4 m, uint c, Vector2 uv, int rings, int segments)
     {
-        for (int ring = 0; ring < SphereRings; ring++)
-            for (int seg = 0; seg < SphereSegments; seg++)
+        for (int ring = 0; ring < rings; ring++)
+            for (int seg = 0; seg < segments; seg++)
             {
-                var p00 = SpherePoint(ring, seg); var p01 = SpherePoint(ring, seg + 1);
-                var p10 = SpherePoint(ring + 1, seg); var p11 = SpherePoint(ring + 1, seg + 1);
-                Vector2 T(int r, int s) => new(uv.X * s / SphereSegments, uv.Y * r / SphereRings);
+                var p00 = SpherePoint(ring, seg, rings, segments); var p01 = SpherePoint(ring, seg + 1, rings, segments);
+                var p10 = SpherePoint(ring + 1, seg, rings, segments); var p11 = SpherePoint(ring + 1, seg + 1, rings, segments);
+                Vector2 T(int r, int s) => new(uv.X * s / segments, uv.Y * r / rings);
                 if (ring > 0) AddLocalTriangle(m, c, (p00, p00 * 2, T(ring, seg)), (p01, p01 * 2, T(ring, seg + 1)), (p11, p11 * 2, T(ring + 1, seg + 1)));
-                if (ring < SphereRings - 1) AddLocalTriangle(m, c, (p00, p00 * 2, T(ring, seg)), (p11, p11 * 2, T(ring + 1, seg + 1)), (p10, p10 * 2, T(ring + 1, seg)));
+                if (ring < rings - 1) AddLocalTriangle(m, c, (p00, p00 * 2, T(ring, seg)), (p11, p11 * 2, T(ring + 1, seg + 1)), (p10, p10 * 2, T(ring + 1, seg)));
             }
     }
 
-    private static Vector3 SpherePoint(int ring, int seg)
+    private static Vector3 SpherePoint(int ring, int seg, int rings, int segments)
     {
-        float theta = MathF.PI * ring / SphereRings, phi = MathF.Tau * seg / SphereSegments;
+        float theta = MathF.PI * ring / rings, phi = MathF.Tau * seg / segments;
         return 0.5f * new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
     }
 

@@ -22,6 +22,8 @@ public sealed class SceneRenderer : IDisposable
     public const float PlaneDepthBias = 2e-6f;
     /// <summary>World-space canvases sit above the plane pieces.</summary>
     public const float CanvasDepthBias = 4e-6f;
+    /// <summary>Moving round shapes smaller than this (units) are drawn with fewer facets.</summary>
+    public const float CoarseBelow = 2f;
     private static readonly Vector3 DefaultLight = Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f));
 
     private readonly LitShader _shader = new();
@@ -31,8 +33,11 @@ public sealed class SceneRenderer : IDisposable
     private readonly StaticBatchPlanner _planner = new();
     private readonly SceneContents _contents = new();
     private readonly GeometryBuffer _scratch = new();
-    private readonly List<StreamMesh> _streams = new();
-    private readonly Dictionary<string, List<MeshRenderer>> _dynamicByTexture = new();
+    /// <summary>Stream meshes for a few frames in turn, so a frame never refills a buffer the driver may still be drawing.</summary>
+    private readonly List<StreamMesh>[] _streamSets = { new(), new(), new() };
+    private List<StreamMesh> _streams;
+    private int _frame;
+    private readonly Dictionary<string, List<(MeshRenderer renderer, Matrix4x4 model, bool coarse)>> _dynamicByTexture = new();
     private readonly List<DrawRun> _runs = new();
     private readonly List<(float distance, Canvas canvas)> _visibleCanvases = new();
     private int _streamsUsed;
@@ -69,10 +74,12 @@ public sealed class SceneRenderer : IDisposable
         DrawCalls = 0;
         if (camera == null || size.X < 1 || size.Y < 1) return;
         _streamsUsed = 0;
+        _streams = _streamSets[_frame++ % _streamSets.Length];
         var frustum = new ViewFrustum(camera, size);
+        BeginCoverBlending();
         Begin3D(camera, size);
-        SetLight(world);
         _contents.Gather(world);
+        SetLight(_contents.Sun);
         UpdateBatches();
         DynamicCount = _contents.Sprites.Count + _contents.WorldCanvases.Count;
         DrawBatches(frustum, planes: false);
@@ -89,6 +96,19 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>
+    /// Ordinary alpha blending for colour, but coverage for the target's alpha: translucent
+    /// things drawn over an opaque picture leave it opaque, so the game screen does not let the
+    /// window show through when it is copied out and saved pictures are not see-through.
+    /// </summary>
+    public static void BeginCoverBlending()
+    {
+        const int srcAlpha = 0x0302, oneMinusSrcAlpha = 0x0303, one = 1, add = 0x8006;
+        Rlgl.SetBlendFactorsSeparate(srcAlpha, oneMinusSrcAlpha, one, oneMinusSrcAlpha, add, add);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
     /// <summary>Projection and view agreeing exactly with <see cref="Camera.WorldToScreenPoint(Vector3, Vector2)"/>.</summary>
@@ -119,10 +139,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
     }
 
-    private void SetLight(World world)
+    private void SetLight(Light light)
     {
-        var light = world.Find<Light>();
-        if (light == null || !light.Enabled) _light = (DefaultLight, Vector3.One, 0.5f);
+        if (light == null) _light = (DefaultLight, Vector3.One, 0.5f);
         else
         {
             var c = light.Color;
@@ -212,18 +231,21 @@ public sealed class SceneRenderer : IDisposable
         {
             if (!m.Enabled || m.IsStatic) continue;
             DynamicCount++;
-            var (min, max) = GeometryBuffer.Bounds(GeometryBuffer.ShapeMatrix(m));
+            var model = GeometryBuffer.ShapeMatrix(m);
+            var (min, max) = GeometryBuffer.Bounds(model);
             if (!frustum.Intersects(min, max)) continue;
             var texture = m.Texture ?? "";
-            if (!_dynamicByTexture.TryGetValue(texture, out var list)) _dynamicByTexture[texture] = list = new List<MeshRenderer>();
-            list.Add(m);
+            if (!_dynamicByTexture.TryGetValue(texture, out var list)) _dynamicByTexture[texture] = list = new();
+            // Small round parts (wheels, heads) never show their facets from the game's camera.
+            var extent = max - min;
+            list.Add((m, model, MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)) < CoarseBelow));
         }
         foreach (var (texture, list) in _dynamicByTexture)
         {
             if (list.Count == 0) continue;
             _scratch.Clear();
-            foreach (var m in list)
-                _scratch.AddShape(m.Shape, GeometryBuffer.ShapeMatrix(m), m.Color, m.Texture == null ? Vector2.One : m.TextureScale);
+            foreach (var (m, model, coarse) in list)
+                _scratch.AddShape(m.Shape, model, m.Color, m.Texture == null ? Vector2.One : m.TextureScale, coarse);
             DrawStream(_textures.Get(texture), 0, _scratch.VertexCount);
         }
     }
@@ -368,8 +390,11 @@ public sealed class SceneRenderer : IDisposable
     {
         foreach (var b in _batches.Values) b.Unload();
         _batches.Clear();
-        foreach (var s in _streams) s.Dispose();
-        _streams.Clear();
+        foreach (var set in _streamSets)
+        {
+            foreach (var s in set) s.Dispose();
+            set.Clear();
+        }
         _shader.Dispose();
     }
 }

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Convoy.Platform;
+using Convoy.Platform.Ui;
 
 namespace Convoy.Desktop.Scenes;
 
 /// <summary>
 /// A small known scene for checking the renderer: a camera at the origin looking along +z, a
 /// light shining the same way (front faces fully lit), a static red box right of centre, a
-/// moving blue box left of it, and a black panel with white text at the top.
+/// moving blue box left of it, a black panel with white text at the top, and below the boxes a
+/// world-space canvas facing the camera: a half-transparent black strip with green text.
 /// </summary>
 public static class TestScene
 {
@@ -23,6 +25,21 @@ public static class TestScene
         var panel = SceneKit.Image(world, "Panel", canvas.Transform, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(900, 240), Rgba.Black);
         panel.SceneObject.GetComponent<Platform.Ui.UiRect>().Pivot = new Vector2(0.5f, 0);
         var label = SceneKit.Label(world, "Label", panel.Transform, "Convoy", 150, Rgba.White, bold: true);
-        return new TestSceneParts(camera, red, blue, panel, label);
+        var sign = WorldSign(world);
+        return new TestSceneParts(camera, red, blue, panel, label, sign);
+    }
+
+    /// <summary>A 4 × 1.2 unit canvas 8 units ahead and 2.5 below the eye, reading left to right.</summary>
+    private static Canvas WorldSign(World world)
+    {
+        var canvas = SceneKit.Canvas(world, "WorldSign");
+        canvas.IsWorldSpace = true;
+        canvas.ReferenceResolution = new Vector2(4, 1.2f);
+        canvas.Transform.Position = new Vector3(0, -2.5f, 8);
+        var strip = world.CreateObject("Strip", canvas.Transform);
+        strip.AddComponent<UiRect>().Stretch();
+        strip.AddComponent<Image>().Color = new Rgba(0, 0, 0, 0.5f);
+        SceneKit.Label(world, "Go", canvas.Transform, "GO GO", 1f, Rgba.Green, bold: true);
+        return canvas;
     }
 }

@@ -53,11 +53,36 @@ public class WindowRenderingTests
         Assert.True(IsBlue(png[(int)blue.X, (int)blue.Y]), $"blue {png[(int)blue.X, (int)blue.Y]}");
     }
 
+    /// <summary>The world-space sign: green text over a half-dark strip where its rectangle projects, sky around it.</summary>
+    private static void AssertWorldSignInTheScene(PngImage png, TestSceneParts parts)
+    {
+        var cam = parts.Camera;
+        var centre = parts.WorldSign.Transform.Position;
+        var half = parts.WorldSign.ReferenceResolution / 2;
+        var topLeft = cam.WorldToScreenPoint(centre + new Vector3(-half.X, half.Y, 0), Screen);
+        var bottomRight = cam.WorldToScreenPoint(centre + new Vector3(half.X, -half.Y, 0), Screen);
+        int green = 0;
+        for (int y = (int)topLeft.Y + 2; y < bottomRight.Y - 2; y++)
+            for (int x = (int)topLeft.X + 2; x < bottomRight.X - 2; x++)
+            {
+                var p = png[x, y];
+                if (p.g > 180 && p.r < 90 && p.b < 90) green++;
+            }
+        Assert.True(green > 300, $"green text pixels: {green}");
+        int cy = (int)((topLeft.Y + bottomRight.Y) / 2);
+        var strip = png[(int)topLeft.X + 4, cy];
+        // Half-transparent black over the sky: half the sky's brightness.
+        Assert.True(Math.Abs(strip.r - 25) < 8 && Math.Abs(strip.g - 38) < 8 && Math.Abs(strip.b - 51) < 8, $"strip {strip}");
+        Assert.True(IsBackground(png[(int)topLeft.X - 4, cy]), "left of the sign is sky");
+        Assert.True(IsBackground(png[(int)topLeft.X + 20, (int)bottomRight.Y + 4]), "below the sign is sky");
+    }
+
     [WindowFact]
     public void TheWindowDrawsTheBoxesWhereTheCameraProjectsThemAndTheTextOverThem()
     {
         var (png, parts, world) = Render();
         AssertBoxesWhereTheCameraProjectsThem(png, parts);
+        AssertWorldSignInTheScene(png, parts);
 
         var panel = world.Ui.Layout(Screen).Single(e => e.Graphic == parts.Panel).ScreenRect;
         int white = 0, black = 0;
@@ -80,6 +105,7 @@ public class WindowRenderingTests
     {
         var (png, parts, world) = Render("--offscreen");
         AssertBoxesWhereTheCameraProjectsThem(png, parts);
+        AssertWorldSignInTheScene(png, parts);
         var panel = world.Ui.Layout(Screen).Single(e => e.Graphic == parts.Panel).ScreenRect;
         Assert.True(IsBackground(png[(int)panel.Center.X, (int)panel.Center.Y]), "no interface offscreen");
     }
