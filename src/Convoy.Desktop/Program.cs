@@ -31,6 +31,7 @@ public static class Program
         root.Subcommands.Add(BenchCommand.Create());
         LayoutCommand.Configure(root);
         PreviewCommand.Configure(root);
+        LevelsCommand.Configure(root);
         RenderTestCommand.Configure(root);
         return root;
     }

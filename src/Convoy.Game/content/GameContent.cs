@@ -23,6 +23,9 @@ public static class GameContent
     /// <summary>Spacing of queued cars: a car length (6.75) and half again, so the line reads as a queue.</summary>
     public const float CarsInterval = 10f;
 
+    /// <summary>The play camera's vertical field of view, in degrees; the chunk framing checks use it too.</summary>
+    public const float CameraFieldOfView = 60;
+
     private static readonly Rgba HintColor = new(1, 1, 1, 0.9f);
 
     public static GameSystem Build(World world, LevelsSetup levelsSetup)
@@ -62,7 +65,7 @@ public static class GameContent
     {
         var cam = world.CreateObject("Main Camera");
         var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 60;
+        camera.FieldOfView = CameraFieldOfView;
         camera.FarClip = 1500;
         cam.Transform.LocalPosition = new Vector3(0, 70, -45);
         cam.Transform.LocalRotation = Angles.Euler(55, 0, 0);

@@ -253,7 +253,7 @@ public sealed class CarsMgr : Component
                 ParkedCarsMgr.Init(setup, carsPool, setup.parkingSpotsCnt, setup.carsCnt, setup.parkingSeed,
                     P + F * u / 2 - R * u * (PL + c / 2), F * u, _curAngle + 90);
                 int n = ParkedCarsMgr.ExtractCurPos();
-                _cameraOffset = F * u * n;
+                _cameraOffset = ChunkCameraShift(chunk, setup.carsCnt, n, u);
                 LayParkingPath(P, F, R, u, PL, n);
                 InitCarsLine(setup, CarsPathMgr.StartPoint - F * u * 1.25f, F, CarsPathMgr.StartAngle, setup.carsCnt, setup.carsSeed, true);
                 _center = P + F * u * n + R * u * (PR - PL) / 2;
@@ -269,8 +269,8 @@ public sealed class CarsMgr : Component
             case LevelSetupTypeIds.unparking:
             {
                 int UL = chunk.unparkingLeftLines, UR = chunk.unparkingRightLines;
-                int k0 = chunk.unparkingDirection == -1 ? setup.carsCnt - 1 : 0;
-                _cameraOffset = F * u * k0;
+                int k0 = UnparkingStartIndex(chunk, setup.carsCnt);
+                _cameraOffset = ChunkCameraShift(chunk, setup.carsCnt, 0, u);
                 var S = P - R * (u * UL + u / 2 + 1.5f) + F * u * (k0 + 0.5f);
                 CarsPathMgr.InitTurn(S, R, P + R * u / 2 + F * u * (k0 + 1.5f));
                 InitUnparkingCarsLine(setup, S, F, CarsPathMgr.StartAngle, setup.carsCnt, setup.carsSeed, true);
@@ -350,7 +350,7 @@ public sealed class CarsMgr : Component
         LayParkingPath(P, F, R, u, PL, n);
         _cameraOffset = F * u * n;
         _center = P + F * u * n + R * u * (PR - PL) / 2;
-        var target = P + _cameraOffset + Vector3.Transform(chunk.cameraOffset, Angles.Yaw(angle));
+        var target = ChunkCameraPosition(P, _cameraOffset, chunk.cameraOffset, angle);
         return Pan(target, k);
     }
 
@@ -384,9 +384,35 @@ public sealed class CarsMgr : Component
     // ---- camera ----
 
     private Vector3 ChunkCameraPosition(LevelSetupChunk chunk) =>
-        chunk.pivot + _cameraOffset + Vector3.Transform(chunk.cameraOffset, Angles.Yaw(_curAngle));
+        ChunkCameraPosition(chunk.pivot, _cameraOffset, chunk.cameraOffset, _curAngle);
 
-    private Quaternion CameraRotation(Vector3 angles) => Angles.Euler(angles.X, angles.Y + _curAngle, angles.Z);
+    private Quaternion CameraRotation(Vector3 angles) => ChunkCameraRotation(angles, _curAngle);
+
+    // The chunk camera's placement, also used by the content checks to see what each chunk frames.
+
+    /// <summary>The camera's target for a chunk: pivot, the set-up's shift along the road, and the chunk's offset turned by the heading.</summary>
+    public static Vector3 ChunkCameraPosition(Vector3 pivot, Vector3 shift, Vector3 cameraOffset, float curAngle) =>
+        pivot + shift + Vector3.Transform(cameraOffset, Angles.Yaw(curAngle));
+
+    /// <summary>The camera's rotation for a chunk: its Euler angles with the level's heading added to the yaw.</summary>
+    public static Quaternion ChunkCameraRotation(Vector3 angles, float curAngle) =>
+        Angles.Euler(angles.X, angles.Y + curAngle, angles.Z);
+
+    /// <summary>
+    /// How far along the road a chunk's camera starts: a parking lot's first empty spot, an unparking
+    /// row's first car; nothing for the other kinds.
+    /// </summary>
+    public static Vector3 ChunkCameraShift(LevelSetupChunk chunk, int carsCnt, int firstEmptySpot, float unitSize) =>
+        chunk.typeId switch
+        {
+            LevelSetupTypeIds.parking => chunk.dir * unitSize * firstEmptySpot,
+            LevelSetupTypeIds.unparking => chunk.dir * unitSize * UnparkingStartIndex(chunk, carsCnt),
+            _ => Vector3.Zero,
+        };
+
+    /// <summary>The spot of the unparking row whose car leaves first: the last one when the row runs backwards.</summary>
+    public static int UnparkingStartIndex(LevelSetupChunk chunk, int carsCnt) =>
+        chunk.unparkingDirection == -1 ? carsCnt - 1 : 0;
 
     private Transform CameraTransform() => World.MainCamera?.Transform;
 

@@ -1,0 +1,237 @@
+using System.Numerics;
+using Convoy.Game.Driving;
+using Convoy.Game.Layout;
+using Convoy.Platform;
+using Convoy.Platform.Rendering;
+
+namespace Convoy.Game.Content;
+
+/// <summary>
+/// Authoring faults that the loader cannot see because they only show once a level is laid out
+/// and filmed: lanes that do not continue from one chunk to the next, paving, grass or buildings
+/// over a road, and chunk cameras that leave out what the player must see (or stand farther out
+/// than they need to).
+/// </summary>
+public static class LevelChecks
+{
+    /// <summary>Half the footprint of the widest building.</summary>
+    private const float BuildingHalfSize = 12;
+
+    /// <summary>How much farther out than the closest fitting camera a chunk camera may stand.</summary>
+    public const float DistanceSlack = 3;
+
+    /// <summary>The rotation every chunk camera uses.</summary>
+    public static readonly Vector3 ChunkCameraAngles = new(55, 0, 0);
+
+    private readonly record struct Box(float MinX, float MinZ, float MaxX, float MaxZ)
+    {
+        public bool ContainsInside(Vector2 p, float margin) =>
+            p.X > MinX + margin && p.X < MaxX - margin && p.Y > MinZ + margin && p.Y < MaxZ - margin;
+
+        public bool Overlaps(Box o, float margin) =>
+            MathF.Min(MaxX, o.MaxX) - MathF.Max(MinX, o.MinX) > margin
+            && MathF.Min(MaxZ, o.MaxZ) - MathF.Max(MinZ, o.MinZ) > margin;
+    }
+
+    private sealed class Overlap
+    {
+        public readonly HashSet<Vector2> Cells = new();
+    }
+
+    /// <summary>Lays out every level of a file and checks it; throws <see cref="LevelsFileException"/> for a bad file.</summary>
+    public static List<LevelProblem> CheckFile(string file)
+    {
+        var levels = LevelsLoader.Load(new World(), file);
+        bool test = levels.TestSetup != null;
+        int count = test ? 1 : levels.expLevelsSetups.Length;
+        var problems = new List<LevelProblem>();
+        for (int level = 1; level <= count; level++)
+            problems.AddRange(CheckLevel(file, test ? 0 : level, LaidLevel.Lay(file, level)));
+        return problems;
+    }
+
+    /// <summary>Every check on one laid level; <paramref name="level"/> only labels the problems.</summary>
+    public static List<LevelProblem> CheckLevel(string file, int level, LaidLevel laid)
+    {
+        var problems = laid.World.Log.Errors
+            .Select(e => new LevelProblem(file, level, "level", $"layout error: {e}")).ToList();
+        problems.AddRange(Lanes(file, level, laid.Map.GetCachedLevelSetup()));
+        problems.AddRange(Geometry(file, level, laid));
+        problems.AddRange(Framing(file, level, laid));
+        return problems;
+    }
+
+    // ---- lanes ----
+
+    /// <summary>Lanes (left, right) a chunk's road brings in and takes out; null for an unknown kind.</summary>
+    public static ((int left, int right) entry, (int left, int right) exit)? Lanes(LevelSetupChunk c) => c.typeId switch
+    {
+        LevelSetupTypeIds.leftTurn => ((c.leftTurnLeftLines, c.leftTurnRightLines), (c.leftTurnTurnLeftLines, c.leftTurnTurnRightLines)),
+        LevelSetupTypeIds.forward => ((c.forwardLeftLines, c.forwardRightLines), (c.forwardLeftLines, c.forwardRightLines)),
+        LevelSetupTypeIds.parking => ((c.parkingLeftLines, c.parkingRightLines), (c.parkingLeftLines, c.parkingRightLines)),
+        LevelSetupTypeIds.unparking => ((c.unparkingLeftLines, c.unparkingRightLines), (c.unparkingLeftLines, c.unparkingRightLines)),
+        _ => null,
+    };
+
+    /// <summary>Each chunk must carry on the lanes of the chunk before it: the layout joins their roads end to end.</summary>
+    public static List<LevelProblem> Lanes(string file, int level, LevelSetup setup)
+    {
+        var problems = new List<LevelProblem>();
+        var chunks = setup.levelSetupChunks;
+        int prev = -1;
+        for (int i = 0; i < chunks.Length; i++)
+        {
+            var lanes = Lanes(chunks[i]);
+            if (lanes == null) continue;
+            if (prev >= 0)
+            {
+                var (pl, pr) = Lanes(chunks[prev]).Value.exit;
+                var (l, r) = lanes.Value.entry;
+                if ((pl, pr) != (l, r))
+                    problems.Add(new LevelProblem(file, level, $"chunk {i + 1}",
+                        $"{chunks[i].typeId} enters with {l} left and {r} right lanes, but chunk {prev + 1} ({chunks[prev].typeId}) leaves with {pl} and {pr}"));
+            }
+            prev = i;
+        }
+        return problems;
+    }
+
+    // ---- land over roads ----
+
+    /// <summary>Paving, grass or buildings laid over a road cell (parking spots count as road).</summary>
+    public static List<LevelProblem> Geometry(string file, int level, LaidLevel laid)
+    {
+        float unit = laid.Map.unitSize;
+        int chunks = laid.Map.GetCachedLevelSetup().levelSetupChunks.Length;
+        var roads = new List<(Box box, int chunk)>();
+        var land = new List<(Box box, int chunk, string kind)>();
+        var buildings = new List<(Vector2 at, int chunk)>();
+        for (int i = 0; i < laid.Pieces.Count; i++)
+        {
+            var (pool, part) = laid.Pieces[i];
+            int chunk = laid.PieceChunks[i];
+            var p = part.Transform.Position;
+            switch (pool)
+            {
+                case "roadParts": roads.Add((Footprint(part), chunk)); break;
+                case "tilingParts": land.Add((Footprint(part), chunk, "paving")); break;
+                case "grassParts": land.Add((Footprint(part), chunk, "grass")); break;
+                case "buildings": buildings.Add((new Vector2(p.X, p.Z), chunk)); break;
+            }
+        }
+
+        var found = new Dictionary<(int over, string kind, int road), Overlap>();
+        void Record(int over, string kind, int road, Vector2 cell)
+        {
+            if (!found.TryGetValue((over, kind, road), out var o)) found[(over, kind, road)] = o = new Overlap();
+            o.Cells.Add(cell);
+        }
+        foreach (var road in roads)
+            foreach (var cell in Cells(road.box, unit))
+                foreach (var plate in land)
+                    if (plate.box.ContainsInside(cell, 0.5f)) Record(plate.chunk, plate.kind, road.chunk, cell);
+        foreach (var (at, chunk) in buildings)
+        {
+            var b = new Box(at.X - BuildingHalfSize, at.Y - BuildingHalfSize, at.X + BuildingHalfSize, at.Y + BuildingHalfSize);
+            foreach (var road in roads)
+                if (road.box.Overlaps(b, 0.5f)) Record(chunk, "buildings", road.chunk, at);
+        }
+
+        return found.Select(f =>
+        {
+            var cells = f.Value.Cells;
+            string what = f.Key.kind == "buildings" ? $"{cells.Count} buildings stand on" : $"{f.Key.kind} covers {cells.Count} cells of";
+            string of = f.Key.road == f.Key.over ? "its own road" : $"the road of {Where(f.Key.road, chunks)}";
+            return new LevelProblem(file, level, Where(f.Key.over, chunks),
+                $"{what} {of}, x {cells.Min(c => c.X):0}..{cells.Max(c => c.X):0}, z {cells.Min(c => c.Y):0}..{cells.Max(c => c.Y):0}");
+        }).ToList();
+    }
+
+    private static string Where(int chunk, int chunks) => chunk < chunks ? $"chunk {chunk + 1}" : "level end";
+
+    private static Box Footprint(SceneObject part)
+    {
+        var t = part.Transform;
+        var corners = new[] { new Vector3(-0.5f, 0, -0.5f), new Vector3(0.5f, 0, -0.5f), new Vector3(-0.5f, 0, 0.5f), new Vector3(0.5f, 0, 0.5f) }
+            .Select(t.TransformPoint).ToArray();
+        return new Box(corners.Min(c => c.X), corners.Min(c => c.Z), corners.Max(c => c.X), corners.Max(c => c.Z));
+    }
+
+    /// <summary>Centres of a road piece's cells, about one lane each, spread over the whole piece.</summary>
+    private static IEnumerable<Vector2> Cells(Box road, float unit)
+    {
+        int nx = Math.Max(1, (int)MathF.Ceiling((road.MaxX - road.MinX) / unit - 0.01f));
+        int nz = Math.Max(1, (int)MathF.Ceiling((road.MaxZ - road.MinZ) / unit - 0.01f));
+        for (int i = 0; i < nx; i++)
+            for (int j = 0; j < nz; j++)
+                yield return new Vector2(
+                    MathF.Round(road.MinX + (road.MaxX - road.MinX) * (i + 0.5f) / nx, 2),
+                    MathF.Round(road.MinZ + (road.MaxZ - road.MinZ) * (j + 0.5f) / nz, 2));
+    }
+
+    // ---- camera framing ----
+
+    /// <summary>
+    /// Films every chunk from where the run puts its camera and checks that the chunk's key points
+    /// are on screen below the top band, and that the camera is no farther out than it has to be.
+    /// </summary>
+    public static List<LevelProblem> Framing(string file, int level, LaidLevel laid) =>
+        FramingFaults(laid).Select(f => new LevelProblem(file, level, $"chunk {f.chunk + 1}", f.what)).ToList();
+
+    /// <summary>The framing faults of a laid level by chunk index (from 0).</summary>
+    public static List<(int chunk, string what)> FramingFaults(LaidLevel laid)
+    {
+        var faults = new List<(int, string)>();
+        var map = laid.Map;
+        var setup = map.GetCachedLevelSetup();
+        var camera = FramingCamera(laid.World);
+        var spots = laid.World.CreateObject("FramingSpots").AddComponent<ParkedCarsMgr>();
+        float curAngle = 0;
+        var chunks = setup.levelSetupChunks;
+        for (int i = 0; i < chunks.Length; i++)
+        {
+            var chunk = chunks[i];
+            if (Lanes(chunk) == null) continue;
+            int index = i;
+            void Fault(string what) => faults.Add((index, $"{chunk.typeId}: {what}"));
+
+            int firstEmpty = chunk.typeId == LevelSetupTypeIds.parking
+                ? spots.GetTakenSpots(setup.parkingSpotsCnt, setup.carsCnt, setup.parkingSeed).IndexOf(true)
+                : 0;
+            var shift = CarsMgr.ChunkCameraShift(chunk, setup.carsCnt, firstEmpty, map.unitSize);
+            ChunkFraming.Place(camera, chunk, shift, curAngle, chunk.cameraOffset);
+            var points = ChunkFraming.KeyPoints(chunk, map)
+                .Select(p => (p.name, ChunkFraming.ToWorld(chunk, shift, curAngle, p.at)));
+            var misses = ChunkFraming.Misses(camera, points);
+            string cam = $"camera {Vec(chunk.cameraOffset)}";
+            if (chunk.cameraRotationAngles != ChunkCameraAngles)
+                Fault($"camera rotation {Vec(chunk.cameraRotationAngles)}, chunks are filmed at {Vec(ChunkCameraAngles)}");
+            if (misses.Count > 0)
+                Fault($"{cam} leaves out {string.Join("; ", misses)}");
+            else
+            {
+                var fit = ChunkFraming.Fit(camera, chunk, map);
+                var angles = chunk.cameraRotationAngles;
+                float d = ChunkFraming.GroundDistance(chunk.cameraOffset, angles);
+                if (fit != null && d > ChunkFraming.GroundDistance(fit.Value, angles) + DistanceSlack)
+                    Fault($"{cam} stands {d:0.0} units from the ground it looks at; {Vec(fit.Value)} frames the chunk from {ChunkFraming.GroundDistance(fit.Value, angles):0.0}");
+            }
+            if (chunk.typeId == LevelSetupTypeIds.leftTurn) curAngle -= 90;
+        }
+        return faults;
+    }
+
+    /// <summary>A camera like the play camera, not taking over the world's main camera.</summary>
+    public static Camera FramingCamera(World world)
+    {
+        var obj = world.CreateObject("FramingCamera");
+        obj.SetActive(false);
+        var camera = obj.AddComponent<Camera>();
+        camera.IsMain = false;
+        camera.FieldOfView = GameContent.CameraFieldOfView;
+        return camera;
+    }
+
+    private static string Vec(Vector3 v) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[{v.X:0.#}, {v.Y:0.#}, {v.Z:0.#}]");
+}
