@@ -1,5 +1,7 @@
 using System.CommandLine;
 using Convoy.Desktop.Host;
+using Convoy.Game.Layout;
+using Convoy.Platform;
 
 namespace Convoy.Desktop.Commands;
 
@@ -38,7 +40,18 @@ public static class PlayCommand
         {
             var options = new GameOptions(parse.GetValue(dataDir), parse.GetValue(lang), parse.GetValue(frames), parse.GetValue(screenshot), parse.GetValue(seed), parse.GetValue(autopilot),
                 parse.GetValue(level), parse.GetValue(step), parse.GetValue(shots));
-            return new RaylibHost(GameBootstrap.CreateWorld(options), options).Run();
+            World world;
+            try
+            {
+                world = GameBootstrap.CreateWorld(options);
+            }
+            catch (Exception e) when (e is LevelsFileException or DirectoryNotFoundException)
+            {
+                // Broken or missing content is the installer's problem, not a crash: say what and where.
+                parse.InvocationConfiguration.Error.WriteLine($"convoy: {e.Message}");
+                return 2;
+            }
+            return new RaylibHost(world, options).Run();
         });
     }
 }
