@@ -28,17 +28,30 @@ public static class ChunkFraming
     /// <summary>Half the drawn length of a car (its body is 4.5 units, drawn 1.5 times larger).</summary>
     private const float CarHalfLength = 4.5f * CarContent.Scale / 2;
 
+    /// <summary>Half the drawn width of a car, with its mirrors.</summary>
+    private const float CarHalfWidth = 2f * CarContent.Scale / 2 + 0.25f;
+
     /// <summary>The points a chunk's camera keeps in view, by name, in the chunk's frame.</summary>
     public static List<(string name, Vector3 at)> KeyPoints(LevelSetupChunk chunk, MapMgr map)
     {
         float u = map.unitSize;
         var list = new List<(string, Vector3)>();
         void Add(string name, float x, float z) => list.Add((name, new Vector3(x, 0, z)));
+        // The head car waits half a lane behind the path start (a lane and a quarter in a lot), heading along the road.
+        void HeadCar(float pathStartZ)
+        {
+            float z = pathStartZ - (chunk.typeId == LevelSetupTypeIds.parking ? 1.25f : 0.5f) * u;
+            foreach (float side in new[] { -1f, 1f })
+            {
+                Add($"the head car's {(side < 0 ? "left" : "right")} back corner", u / 2 + side * CarHalfWidth, z - CarHalfLength);
+                Add($"the head car's {(side < 0 ? "left" : "right")} front corner", u / 2 + side * CarHalfWidth, z + CarHalfLength);
+            }
+        }
         switch (chunk.typeId)
         {
             case LevelSetupTypeIds.forward:
             {
-                Add("the head car at the path start", u / 2, -u);
+                HeadCar(-u);
                 Add("the path end", u / 2, u * chunk.forwardObstaclesLines);
                 Add("the first crossing lane left of the path", u / 2 - 18, u / 2);
                 Add("the first crossing lane right of the path", u / 2 + 18, u / 2);
@@ -46,14 +59,14 @@ public static class ChunkFraming
             }
             case LevelSetupTypeIds.leftTurn:
             {
-                Add("the head car at the path start", u / 2, -u * chunk.leftTurnTurnLeftLines);
+                HeadCar(-u * chunk.leftTurnTurnLeftLines);
                 Add("the path end", LeftTurnEndX(chunk, u), u / 2);
                 Add("the first oncoming lane", -u / 2, 30);
                 break;
             }
             case LevelSetupTypeIds.parking:
             {
-                Add("the head car at the path start", u / 2, -0.75f * u);
+                HeadCar(-0.75f * u);
                 Add("the empty spot", -u * (chunk.parkingLeftLines + map.parkingCoof / 2), u / 2);
                 Add("the first oncoming lane", -u / 2, 30);
                 break;

@@ -1,0 +1,63 @@
+using System.CommandLine;
+using Convoy.Desktop;
+using Convoy.Tests.Platform;
+
+namespace Convoy.Tests.Desktop;
+
+public class LevelsCommandTests
+{
+    private static (int code, string output, string error) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = Program.BuildRoot().Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
+        return (code, output.ToString(), error.ToString());
+    }
+
+    private const string BadCamera =
+        "{\"expTailCnt\": 0, \"expLevelsSetups\": [{\"carsCnt\": 3, \"parkingSpotsCnt\": 5, \"carLinePrefsIds\": [0], \"levelSetupChunks\": [" +
+        "{\"typeId\": \"forward\", \"forwardLeftLines\": 1, \"forwardRightLines\": 1, \"forwardObstaclesLines\": 2, \"cameraOffset\": [5, 20, -5], \"cameraRotationAngles\": [55, 0, 0]}]}]}";
+
+    [Fact]
+    public void Check_passes_the_shipped_levels_and_lists_each_fault_of_a_bad_file_with_status_1()
+    {
+        var (code, output, _) = Run("levels", "check");
+        Assert.Equal(0, code);
+        Assert.EndsWith("levels.json: no problems", output.Trim());
+
+        using var temp = new TempFolder();
+        string path = temp.File("bad.json");
+        File.WriteAllText(path, BadCamera);
+        (code, output, _) = Run("levels", "check", "--levels", path);
+        Assert.Equal(1, code);
+        Assert.StartsWith("bad.json: level 1, chunk 1: forward: camera [5, 20, -5] leaves out", output);
+        Assert.EndsWith("bad.json: 1 problems in 1 levels", output.Trim());
+    }
+
+    [Fact]
+    public void Fit_cameras_rewrites_only_the_camera_and_the_result_checks_clean()
+    {
+        using var temp = new TempFolder();
+        string path = temp.File("bad.json"), fitted = temp.File("fitted.json");
+        File.WriteAllText(path, BadCamera);
+        var (code, _, _) = Run("levels", "fit-cameras", "--levels", path, "--out", fitted);
+        Assert.Equal(0, code);
+        string text = File.ReadAllText(fitted);
+        Assert.Equal(BadCamera.Replace("[5, 20, -5]", "X"), System.Text.RegularExpressions.Regex.Replace(text, @"\[5, [0-9.]+, -[0-9.]+\]", "X"));
+        Assert.Equal(0, Run("levels", "check", "--levels", fitted).code);
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData(null)]
+    public void A_bad_or_missing_file_exits_with_status_2(string content)
+    {
+        using var temp = new TempFolder();
+        string path = temp.File("levels.json");
+        if (content != null) File.WriteAllText(path, content);
+        var (code, output, error) = Run("levels", "check", "--levels", path);
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.NotEqual("", error);
+    }
+}
