@@ -19,10 +19,11 @@ public static class CarContent
     public const float Scale = 1.5f;
 
     /// <summary>
-    /// Mass of a car body: the crash push of 100000 over one 0.02 s step throws it at about 17 units/s,
-    /// so it slides some 11 units on the ground, between one and two car lengths.
+    /// Mass of a car body: the crash push of 100000 over one 0.02 s step adds 12.5 units/s to the speed
+    /// the car was driven at, so a thrown car slides some 15 to 30 units (two to four car lengths)
+    /// and comes to rest in about two seconds.
     /// </summary>
-    public const float CarMass = 120f;
+    public const float CarMass = 160f;
     public static readonly Vector3 ColliderSize = new Vector3(2f, 1.5f, 4.5f) * Scale;
     public static readonly Vector3 NearMissV1Size = new Vector3(4f, 1.5f, 9f) * Scale;
     public static readonly Vector3 NearMissV2Size = new Vector3(5f, 1.5f, 11f) * Scale;

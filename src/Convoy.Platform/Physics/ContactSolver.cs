@@ -56,20 +56,29 @@ internal sealed class ContactSolver
         c.ImpulseNormal = MathF.Max(old + lambda, 0);
         Apply(bodies, c, c.Normal * (c.ImpulseNormal - old));
 
-        float limit = c.Friction * c.ImpulseNormal;
-        vRel = RelativeVelocity(bodies, c);
-        Friction(bodies, c, c.Tangent1, c.MassT1, ref c.ImpulseT1, limit, vRel);
-        vRel = RelativeVelocity(bodies, c);
-        Friction(bodies, c, c.Tangent2, c.MassT2, ref c.ImpulseT2, limit, vRel);
+        Friction(bodies, ref c, c.Friction * c.ImpulseNormal);
     }
 
-    private static void Friction(SolverBody[] bodies, in ContactConstraint c, Vector3 t, float mass, ref float acc,
-        float limit, Vector3 vRel)
+    /// <summary>
+    /// Both tangent directions at once, bounded as a circle: bounded one by one, a body sliding
+    /// fast one way would get the full grip again across it, which stops a thrown car's spin dead.
+    /// </summary>
+    private static void Friction(SolverBody[] bodies, ref ContactConstraint c, float limit)
     {
-        float lambda = -mass * Vector3.Dot(vRel, t);
-        float old = acc;
-        acc = Math.Clamp(old + lambda, -limit, limit);
-        Apply(bodies, c, t * (acc - old));
+        var vRel = RelativeVelocity(bodies, c);
+        float old1 = c.ImpulseT1, old2 = c.ImpulseT2;
+        float acc1 = old1 - c.MassT1 * Vector3.Dot(vRel, c.Tangent1);
+        float acc2 = old2 - c.MassT2 * Vector3.Dot(vRel, c.Tangent2);
+        float length = MathF.Sqrt(acc1 * acc1 + acc2 * acc2);
+        if (length > limit)
+        {
+            float scale = limit > 0 ? limit / length : 0;
+            acc1 *= scale;
+            acc2 *= scale;
+        }
+        c.ImpulseT1 = acc1;
+        c.ImpulseT2 = acc2;
+        Apply(bodies, c, c.Tangent1 * (acc1 - old1) + c.Tangent2 * (acc2 - old2));
     }
 
     private static Vector3 RelativeVelocity(SolverBody[] bodies, in ContactConstraint c)

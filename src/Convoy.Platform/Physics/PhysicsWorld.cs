@@ -32,6 +32,8 @@ public sealed class PhysicsWorld
     private const float SleepDelay = 0.5f;
     // Extra spin loss while touching the ground, so tumbling pieces settle instead of rocking.
     private const float GroundSpinDamping = 2f;
+    // Height of a reported first contact within the band both shapes share, from its foot.
+    private const float ContactHeight = 0.1f;
 
     private readonly World _world;
     private readonly List<Rigidbody> _bodies = new();
@@ -133,15 +135,30 @@ public sealed class PhysicsWorld
             }
             else
             {
-                var v = rb._previousStep == _stepIndex - 1 ? (pos - rb._previousPosition) / dt : Vector3.Zero;
-                float speed = v.Length();
-                s.V = speed > MaxKinematicSpeed ? v * (MaxKinematicSpeed / speed) : v;
+                s.V = KinematicVelocity(rb, pos);
+                rb._kinematicVelocity = s.V;
                 rb._force = Vector3.Zero;
             }
             rb._previousPosition = pos;
+            rb._previousTime = _world.Time.TimeExact;
             rb._previousStep = _stepIndex;
             rb._solverIndex = _bodyCount++;
         }
+    }
+
+    /// <summary>
+    /// How fast code is moving a kinematic body, measured over frame time rather than steps: frames
+    /// and steps do not line up (60 frames to 50 steps a second), so a step sees one or two frames of motion.
+    /// </summary>
+    private Vector3 KinematicVelocity(Rigidbody rb, Vector3 pos)
+    {
+        if (rb._previousStep != _stepIndex - 1) return Vector3.Zero;
+        double elapsed = _world.Time.TimeExact - rb._previousTime;
+        // A second step in the same frame sees no new motion: keep the last measure.
+        if (elapsed < 1e-6) return pos == rb._previousPosition ? rb._kinematicVelocity : Vector3.Zero;
+        var v = (pos - rb._previousPosition) / (float)elapsed;
+        float speed = v.Length();
+        return speed > MaxKinematicSpeed ? v * (MaxKinematicSpeed / speed) : v;
     }
 
     private void GatherColliders()
@@ -266,8 +283,23 @@ public sealed class PhysicsWorld
                 continue;
             }
             _pairs.Add(key, new PairState { A = a.Collider, B = b.Collider, IsTrigger = trigger, LastStep = _stepIndex });
-            AddPairEvents(trigger ? PhysicsEventKind.TriggerEnter : PhysicsEventKind.CollisionEnter, a, b, manifold.Points[0]);
+            AddPairEvents(trigger ? PhysicsEventKind.TriggerEnter : PhysicsEventKind.CollisionEnter, a, b,
+                trigger ? default : FirstContactPoint(a, b, manifold));
         }
+    }
+
+    /// <summary>
+    /// Where two shapes first touch: the first touching point, brought low in the height both
+    /// shapes share. Two cars side by side on the road touch along their whole height, and an edge
+    /// on edge hit is found at their tops; a point near the foot keeps a push away from it level
+    /// instead of driving the car into the road.
+    /// </summary>
+    private static Vector3 FirstContactPoint(in ColliderProxy a, in ColliderProxy b, in ContactManifold m)
+    {
+        var point = m.Points[0];
+        float low = MathF.Max(a.Min.Y, b.Min.Y), high = MathF.Min(a.Max.Y, b.Max.Y);
+        if (high > low) point.Y = low + ContactHeight * (high - low);
+        return point;
     }
 
     private bool IsDynamic(int index) => index >= 0 && _solverBodies[index].Dynamic;
@@ -323,7 +355,12 @@ public sealed class PhysicsWorld
                 rb._force = Vector3.Zero;
                 continue;
             }
-            var v = s.V + rb._force * (s.InvMass * dt);
+            var v = s.V;
+            // A body let go this step first meets what it hit at the speed it was driven at, then
+            // takes the forces added when it was let go (see SolveContacts).
+            if (rb._released) s.ReleaseForce = rb._force;
+            else v += rb._force * (s.InvMass * dt);
+            rb._released = false;
             if (rb.UseGravity) v += Gravity * dt;
             s.V = v / (1 + dt * rb.Drag);
             s.W /= 1 + dt * rb.AngularDrag;
@@ -345,6 +382,23 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _bodyCount; i++)
             if (IsAwakeDynamic(i)) AddGroundContacts(i, dt);
         _solver.Solve(_solverBodies);
+        ApplyReleaseForces(dt);
+    }
+
+    /// <summary>
+    /// Two cars let go in a crash still overlap with their driving speeds: the solver has just
+    /// settled that hit at the touching points (so an off-centre hit spins them); the push they
+    /// were given comes on top. Applied first, the push would part them before they ever touched.
+    /// </summary>
+    private void ApplyReleaseForces(float dt)
+    {
+        for (int i = 0; i < _bodyCount; i++)
+        {
+            ref var s = ref _solverBodies[i];
+            if (s.ReleaseForce == Vector3.Zero) continue;
+            s.V += s.ReleaseForce * (s.InvMass * dt);
+            s.ReleaseForce = Vector3.Zero;
+        }
     }
 
     private bool IsAwakeDynamic(int index) => index >= 0 && _solverBodies[index].Dynamic && _solverBodies[index].Awake;

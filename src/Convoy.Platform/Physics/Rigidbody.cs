@@ -5,7 +5,9 @@ namespace Convoy.Platform.Physics;
 /// <summary>
 /// A physics body. A kinematic body is placed only by code (its transform) and pushes others as
 /// if of infinite mass; a non-kinematic one is moved by the simulation, which writes its transform.
-/// Switching <see cref="IsKinematic"/> changes nothing else: zero the velocities yourself on a revive.
+/// A body let go (kinematic to non-kinematic) keeps the speed code was moving it at, so a car hit
+/// at speed carries its momentum into the crash. Making a body kinematic zeroes nothing: zero the
+/// velocities yourself on a revive.
 /// Angular velocity is in radians per second, world axes.
 /// </summary>
 public sealed class Rigidbody : Component
@@ -16,6 +18,8 @@ public sealed class Rigidbody : Component
     private float _mass = 1f;
     internal Vector3 _force;
     internal bool _asleep;
+    // Let go since the last step: its forces wait until its contacts are settled.
+    internal bool _released;
     internal float _stillTime;
     internal bool _grounded;
     internal int _slot = -1;
@@ -26,6 +30,9 @@ public sealed class Rigidbody : Component
     // Where a kinematic body was at the previous step, to know how fast code is moving it.
     internal Vector3 _previousPosition;
     internal long _previousStep = -1;
+    internal double _previousTime;
+    // Speed code was last moving the body at while kinematic; handed over when it is let go.
+    internal Vector3 _kinematicVelocity;
     internal int _solverIndex = -1;
 
     public bool IsKinematic
@@ -35,6 +42,13 @@ public sealed class Rigidbody : Component
         {
             if (_isKinematic == value) return;
             _isKinematic = value;
+            if (!value)
+            {
+                _velocity = _kinematicVelocity;
+                _released = true;
+            }
+            _kinematicVelocity = Vector3.Zero;
+            _previousStep = -1;
             _asleep = false;
             _stillTime = 0;
             _written = false;
@@ -94,7 +108,13 @@ public sealed class Rigidbody : Component
         _angularVelocity = angular;
     }
 
-    protected internal override void OnEnable() => World.Physics.Register(this);
+    protected internal override void OnEnable()
+    {
+        // A body back from a pool starts from rest: where it was before tells nothing.
+        _kinematicVelocity = Vector3.Zero;
+        _previousStep = -1;
+        World.Physics.Register(this);
+    }
 
     protected internal override void OnDisable() => World.Physics.Unregister(this);
 }

@@ -21,6 +21,8 @@ internal struct SolverBody
     public Vector3 ComSum;
     public int SolidCount;
     public bool OnGround;
+    /// <summary>Force of a body let go this step, applied after the contacts.</summary>
+    public Vector3 ReleaseForce;
 
     public readonly Vector3 ApplyInvInertia(Vector3 v)
     {
