@@ -1,5 +1,6 @@
 using System.Numerics;
 using Convoy.Game.Driving;
+using Convoy.Platform;
 
 namespace Convoy.Tests.Driving;
 
@@ -159,5 +160,75 @@ public class ObstaclesEmittersTests
         for (int i = 0; i < lane0.Count; i++) Assert.Equal(x0[i] + 7.5f, lane0[i].Transform.LocalPosition.X, 1);
         for (int i = 0; i < lane1.Count; i++) Assert.Equal(x1[i] - 15.5f, lane1[i].Transform.LocalPosition.X, 1);
         Assert.Equal(2, rig.Emitters.CarsEmitted);
+    }
+
+    // One row at p1 (the interval outruns the route), then the emitters' first interval draws.
+    // The generator is left where the seeded draws put it, so replaying them by hand must land on
+    // the same state: an extra, missing or reordered draw shows up here.
+    [Theory]
+    [InlineData(false, 20, false)]
+    [InlineData(true, 0, false)]
+    [InlineData(true, 100, false)]
+    [InlineData(true, 100, true)]
+    public void A_one_lane_row_draws_its_lane_collectible_jitter_look_and_side_in_that_order_and_nothing_more(
+        bool collectibles, int coinsChance, bool pedestrians)
+    {
+        var rig = new TrafficRig(collectibles: collectibles);
+        rig.Emitters.coinsChance = coinsChance;
+        rig.World.Random.InitState(999);
+        rig.Emitters.EmitAt(new Vector3(0, 0, 180), new Vector3(0, 0, -180), D, 0, 1, pedestrians, 0, 0, 21,
+            400, 400, 400, 400);
+
+        var expected = new SharedRandom(21);
+        expected.Range(0, 1); // the sure lane; one lane draws no presence rolls
+        bool withCollectible = collectibles && expected.Range(0, 100) < coinsChance;
+        float j = expected.Range(-5f, 5f);
+        int look = expected.Range(0, rig.Catalogue.carVariants.Length);
+        int side = withCollectible ? expected.Range(0, 2) : -1;
+        expected.Range(400f, 400f);
+        expected.Range(1f, 5f);
+        float humanJ = 0;
+        if (pedestrians)
+        {
+            humanJ = expected.Range(-0.5f, 1.5f);
+            expected.Range(0, rig.PeoplePool.basePart.GetComponent<ObstacleHuman>().BodyVariants.Length);
+            expected.Range(400f, 400f);
+            expected.Range(8f, 12f);
+        }
+        Assert.Equal(expected.State, rig.World.Random.State);
+
+        var car = rig.ActiveObstacles().Single();
+        Assert.Equal(new Vector3(-5, 0, 180 + j), car.Transform.LocalPosition);
+        Assert.Equal(rig.Catalogue.carVariants[look].SceneObject.Name, car.Variant.SceneObject.Name);
+        var coins = rig.CollectiblesPool.GetActive().Where(o => o.ActiveSelf).ToList();
+        Assert.Equal(withCollectible ? 1 : 0, coins.Count);
+        if (withCollectible)
+            Assert.Equal(new Vector3(-5, 0, 180 + j + (side == 1 ? 14 : -12)), coins[0].Transform.LocalPosition);
+        if (pedestrians)
+            Assert.Equal(new Vector3(humanJ - 15, 0, -180),
+                rig.PeoplePool.GetActive().Single(o => o.ActiveSelf).Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void A_traffic_interval_of_zero_stops_the_pre_placement_after_one_row_and_still_emits()
+    {
+        var rig = new TrafficRig();
+        rig.Emitters.EmitAt(new Vector3(0, 0, 180), new Vector3(0, 0, -180), D, 0, 1, false, 20, 0, 5, 0, 0, 1, 1);
+        Assert.Single(rig.ActiveObstacles());
+        Assert.StartsWith("bad traffic interval", Assert.Single(rig.World.Log.Errors));
+        rig.Stepper.StepSeconds(5.1f);
+        Assert.True(rig.Emitters.CarsEmitted >= 2);
+    }
+
+    [Fact]
+    public void Pedestrians_keep_coming_every_eight_to_twelve_seconds()
+    {
+        var rig = new TrafficRig();
+        rig.Emitters.EmitAt(new Vector3(0, 0, 180), new Vector3(0, 0, 180.05f), D, 0, 1, true, 0, 7, 5, 30, 30, 30, 30);
+        Assert.Equal(0, rig.Emitters.PedestriansEmitted);
+        rig.Stepper.StepSeconds(7.9f);
+        Assert.Equal(0, rig.Emitters.PedestriansEmitted);
+        rig.Stepper.StepSeconds(4.2f);
+        Assert.Equal(1, rig.Emitters.PedestriansEmitted);
     }
 }
