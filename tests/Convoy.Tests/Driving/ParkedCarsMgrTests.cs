@@ -37,6 +37,7 @@ public class ParkedCarsMgrTests
         string Look(int id) => rig.Catalogue.carVariants[id].SceneObject.Name;
         Assert.Equal(new[] { Look(4), Look(4), Look(7), Look(7) }, looks);
         Assert.All(parked, c => Assert.False(c.IsKinematic()));
+        Assert.All(parked, c => Assert.Equal(270f, c.Transform.LocalEulerAngles.Y, 2));
         // The convoy's k-th car belongs to the k-th kept spot: spots 1 and 4 give looks 7 and 4.
         var taken = rig.Parking.GetTakenSpots(6, 2, seed);
         var convoyLooks = Enumerable.Range(0, 6).Where(i => taken[i]).Select(i => setup.carLinePrefsIds[i % 2]);
