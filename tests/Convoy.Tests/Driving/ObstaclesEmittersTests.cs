@@ -231,4 +231,20 @@ public class ObstaclesEmittersTests
         rig.Stepper.StepSeconds(4.2f);
         Assert.Equal(1, rig.Emitters.PedestriansEmitted);
     }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(40)]
+    public void A_level_end_lane_sends_its_first_new_car_between_one_and_five_seconds_in(int seed)
+    {
+        var rig = new TrafficRig();
+        rig.Emitters.EmitAt(new List<Vector3> { Vector3.Zero }, new List<Vector3> { new(1000, 0, 0) }, D, 0, seed);
+        // The pre-placed car nearest the start runs at 15 units a second, so it is past x = 13 by then.
+        int NearStart(float x) => rig.ActiveObstacles().Count(c => c.Transform.LocalPosition.X < x);
+
+        rig.Stepper.StepSeconds(0.95f);
+        Assert.Equal(0, NearStart(10));
+        rig.Stepper.StepSeconds(4.1f);
+        Assert.True(NearStart(70) >= 1);
+    }
 }
