@@ -36,8 +36,6 @@ public sealed class CoinsMgr : Component
     {
         if (_dispCoins == _coinsCollected) return;
         float dt = World.Time.DeltaTime;
-        // A paused game (frame time 0) keeps the counter where it is.
-        if (dt <= 0) return;
         int remaining = Math.Abs(_coinsCollected - _dispCoins);
         int step = Math.Clamp((int)MathF.Floor(dt * 100f), 1, remaining);
         _dispCoins += Math.Sign(_coinsCollected - _dispCoins) * step;

@@ -45,6 +45,8 @@ public sealed class GameSystem : Component
 
     protected override void Awake()
     {
+        // A clean run starts from a fresh store, before any manager reads it.
+        if (IsCleanRun) World.Prefs.DeleteAll();
         World.Time.TargetFrameRate = 60;
         _currentGameMgr = null;
         GameMgrBase?.SceneObject.SetActive(false);

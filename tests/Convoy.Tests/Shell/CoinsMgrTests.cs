@@ -73,17 +73,19 @@ public class CoinsMgrTests
         Assert.Equal(250, _coins.DispCoins);
     }
 
-    [Fact]
-    public void The_counter_moves_at_least_one_coin_a_frame_and_stands_still_while_paused()
+    [Theory]
+    [InlineData(1f / 200)]
+    [InlineData(0f)]
+    public void The_counter_moves_at_least_one_coin_a_frame_even_when_the_frame_is_short(float frameTime)
     {
-        var stepper = new FrameStepper(_world, 1f / 200);
+        var stepper = new FrameStepper(_world, frameTime);
         _coins.Init();
         _coins.AddCoins(3);
         stepper.Step();
         Assert.Equal(1, _coins.DispCoins);
-
-        stepper.FrameTime = 0;
-        stepper.Step(3);
-        Assert.Equal(1, _coins.DispCoins);
+        stepper.Step(2);
+        Assert.Equal(3, _coins.DispCoins);
+        stepper.Step();
+        Assert.Equal(3, _coins.DispCoins);
     }
 }
