@@ -26,7 +26,10 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Opens the audio device for the world, or switches it to silence with one warning.</summary>
     public static RaylibAudioBackend Attach(World world, string contentDir)
     {
+        // Our own log says it once if there is no device; keep the library's warning out of it.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             world.Audio.FallBackToSilent("no audio device");

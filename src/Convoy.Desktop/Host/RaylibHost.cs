@@ -86,7 +86,9 @@ public sealed class RaylibHost
             EnsureTarget(new Vector2(box.Width, box.Height));
             input.Box = box;
             _world.Input.ScreenSize = _targetSize;
-            _world.RunFrame(FrameTime());
+            // Paused (unfocused): the world does not step at all, so no routine or counter moves on.
+            float dt = FrameTime();
+            if (dt > 0) _world.RunFrame(dt);
             Draw(scene, ui, box);
             frames++;
             SaveShotAt(frames);

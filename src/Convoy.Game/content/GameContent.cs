@@ -151,7 +151,8 @@ public static class GameContent
         canvasObj.AddComponent<Canvas>();
 
         gm.startMenu = Panel(world, canvasObj.Transform, "StartMenu");
-        Label(world, gm.startMenu.Transform, "Hold to drive", new Vector2(0, 300), 80);
+        // High on the screen: the head car waits in the lower half.
+        Label(world, gm.startMenu.Transform, "Hold to drive", new Vector2(0, -640), 80);
         var progress = world.CreateObject("ProgressLevelsContainer", gm.startMenu.Transform);
         cars.ProgressContainer = progress.AddComponent<ProgressContainer>();
 
