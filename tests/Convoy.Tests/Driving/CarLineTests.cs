@@ -171,4 +171,61 @@ public class CarLineTests
         rig.Stepper.Step(5);
         Assert.True(rig.Line.GetFirstCarT() > 0);
     }
+
+    [Fact]
+    public void Fever_may_start_only_while_the_head_car_waits_at_the_path_start()
+    {
+        var rig = new DrivingRig();
+        rig.Chunk(2, setBack: 10);
+        Assert.False(rig.Line.CanStartFever()); // waiting
+        rig.Line.Run();
+        rig.Stepper.Step();
+        Assert.False(rig.Line.CanStartFever()); // preparing
+        rig.RunToStart();
+        Assert.True(rig.Line.CanStartFever());
+        rig.Stepper.FingerDown(DrivingRig.FreeScreen);
+        rig.Stepper.Step(3);
+        Assert.False(rig.Line.CanStartFever());
+        rig.Stepper.FingerUp();
+        rig.Line.State = CarLineState.crashed;
+        Assert.False(rig.Line.CanStartFever());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Fever_holds_for_a_second_then_drives_the_whole_queue_through_at_double_speed_finger_or_not(bool fingerHeld)
+    {
+        var rig = new DrivingRig();
+        var cars = rig.Chunk(2, length: 40, speed: 20, interval: 7);
+        rig.RunToStart();
+        if (fingerHeld) rig.Stepper.FingerDown(DrivingRig.FreeScreen);
+        rig.Line.RunFever();
+        Assert.Equal(CarLineState.fever, rig.Line.State);
+        rig.Stepper.StepSeconds(0.9f);
+        Assert.Equal(Vector3.Zero, cars[0].Transform.LocalPosition);
+        // One path of 40 units at 40 units per second, then the move-up of 7 units at 40, then the second path.
+        rig.Stepper.StepSeconds(0.1f + 1.05f);
+        Assert.Equal(1, rig.Line.GetMovedCars());
+        Assert.True(rig.Stepper.StepUntil(() => rig.Line.State == CarLineState.exhausted, (int)(1.3f * 60)));
+        Assert.Equal(2, rig.Line.GetMovedCars());
+    }
+
+    [Fact]
+    public void In_fever_an_unparking_head_car_waits_a_fifth_of_a_second_after_the_last_completion()
+    {
+        var rig = new DrivingRig();
+        rig.Chunk(1, length: 10, speed: 30, behaviour: CarLineFinishBehaviour.unparking);
+        var next = rig.AddCar(new Vector3(60, 0, 0));
+        rig.RunToStart();
+        rig.Line.RunFever();
+        Assert.True(rig.Stepper.StepUntil(() => rig.Line.GetMovedCars() == 1, 200));
+        next.Transform.LocalPosition = Vector3.Zero;
+        rig.Stepper.StepSeconds(0.15f);
+        // Still the finished car's fraction: the next one has not been let go.
+        Assert.True(rig.Line.GetFirstCarT() > 1);
+        Assert.Equal(Vector3.Zero, next.Transform.LocalPosition);
+        rig.Stepper.StepSeconds(0.1f);
+        Assert.InRange(rig.Line.GetFirstCarT(), 0.01f, 0.9f);
+    }
 }

@@ -12,43 +12,6 @@ public class ConvoyTests
 {
     private static readonly FieldInfo PresetVarId = typeof(Car).GetField("_presetVarId", BindingFlags.Instance | BindingFlags.NonPublic);
 
-    /// <summary>The whole game scene on a fixture level; the first frame sets up the first chunk.</summary>
-    private sealed class GameRig
-    {
-        public readonly World World = new() { ThrowOnError = true };
-        public readonly FrameStepper Stepper;
-        public readonly GameSystem Game;
-
-        public GameRig(string levelsJson)
-        {
-            Stepper = new FrameStepper(World);
-            var levels = LevelsLoader.Parse(World, levelsJson, "fixture.json");
-            Game = GameContent.Build(World, levels);
-            Game.LevelMgr.forceLevel = 1;
-            Stepper.Step();
-        }
-
-        public CarsMgr Cars => Game.GetCurrentGameMgr().CarsMgr;
-        public CarLine Line => Cars.CarLine;
-        public LevelSetupChunk Chunk(int i) => Game.GetCurrentGameMgr().MapMgr.GetCachedLevelSetup().levelSetupChunks[i];
-        public Transform Camera => World.MainCamera.Transform;
-
-        /// <summary>Holds the finger until the line's moved cars reach a count.</summary>
-        public void DriveUntilMoved(int moved)
-        {
-            Assert.True(Stepper.StepUntil(() =>
-            {
-                if (Line.State == CarLineState.running && !Line.IsTouchDown())
-                {
-                    Stepper.FingerUp();
-                    Stepper.Step();
-                    Stepper.FingerDown();
-                }
-                return Line.GetMovedCars() >= moved;
-            }, 3000));
-        }
-    }
-
     private static int FindParkingSeed(int spots, int cars, params int[] free)
     {
         var world = new World();
@@ -149,5 +112,20 @@ public class ConvoyTests
         // The queue moves up behind the new start.
         Assert.True(rig.Stepper.StepUntil(() => rig.Line.State == CarLineState.running, 600));
         Near(path.StartPoint, rig.Line.GetFirstCar().Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void A_parking_pan_during_fever_takes_a_quarter_second()
+    {
+        int seed = FindParkingSeed(5, 3, 0, 2, 3);
+        var rig = new GameRig(LevelFixtures.Level(new[] { LevelFixtures.Chunk("parking") }, carsCnt: 3, spots: 5, parkingSeed: seed));
+        var target = new Vector3(0, 0, 20) + rig.Chunk(0).cameraOffset;
+        Assert.True(rig.Stepper.StepUntil(() => rig.Line.CanStartFever(), 300));
+        rig.Line.RunFever();
+        Assert.True(rig.Stepper.StepUntil(() => rig.Line.GetMovedCars() == 1, 300));
+        rig.Stepper.StepSeconds(0.2f);
+        Assert.True(Vector3.Distance(target, rig.Camera.LocalPosition) > 0.01f);
+        rig.Stepper.StepSeconds(0.07f);
+        Near(target, rig.Camera.LocalPosition);
     }
 }
