@@ -47,6 +47,7 @@ public sealed class GameSystem : Component
     {
         // A clean run starts from a fresh store, before any manager reads it.
         if (IsCleanRun) World.Prefs.DeleteAll();
+        if (!string.IsNullOrEmpty(debugLanguage)) World.Localization.CurrentLanguage = debugLanguage;
         World.Time.TargetFrameRate = 60;
         _currentGameMgr = null;
         GameMgrBase?.SceneObject.SetActive(false);
