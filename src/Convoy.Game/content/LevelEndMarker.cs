@@ -39,9 +39,11 @@ public static class LevelEndMarker
         part.overlayOutput = overlay;
 
         var textObj = world.CreateObject("Mult", canvasObj.Transform);
-        // Left of the car's lane, so the car never hides it.
-        textObj.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(-unitSize * 1.5f, 0), new Vector2(unitSize * 4, unitSize));
+        // Left of the car's lane, so the car never hides it, and ending at the centre line so even
+        // the near lanes' labels stay on a narrow portrait screen.
+        textObj.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(-unitSize * 2.6f, 0), new Vector2(unitSize * 5, unitSize));
         var text = textObj.AddComponent<Text>();
+        text.Alignment = TextAlign.Right;
         text.FontSize = TextSize;
         text.HasShadow = true;
         text.Value = "X2";
