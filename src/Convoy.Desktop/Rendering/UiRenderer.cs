@@ -9,7 +9,6 @@ namespace Convoy.Desktop.Rendering;
 /// <summary>Draws the laid-out interface over the scene: images with fills and round corners, text with alignment and shadow.</summary>
 public sealed class UiRenderer
 {
-    private const float LineSpacing = 1.15f;
     private readonly FontLibrary _fonts;
     private readonly TextureLibrary _textures;
     private readonly string _spritesDir;
@@ -83,23 +82,14 @@ public sealed class UiRenderer
         if (string.IsNullOrEmpty(text.Value)) return;
         float size = MathF.Max(1, text.FontSize * e.Scale);
         var font = _fonts.Get(text.Bold, size);
-        var lines = text.Value.Replace("\r", "").Split('\n');
-        float lineHeight = size * LineSpacing;
-        float blockHeight = size + lineHeight * (lines.Length - 1);
-        var r = e.ScreenRect;
-        int col = (int)text.Alignment % 3, row = (int)text.Alignment / 3;
-        float y = row switch { 0 => r.Y, 1 => r.Y + (r.Height - blockHeight) / 2, _ => r.Y + r.Height - blockHeight };
         var color = Faded(text.Color, e.Alpha);
         var shadow = Faded(text.ShadowColor, e.Alpha);
         var shadowOffset = new Vector2(MathF.Max(1, size * 0.06f));
-        foreach (var line in lines)
+        foreach (var (line, at) in TextBlock.Lay(text.Value, e.ScreenRect, text.Alignment, size, l => Raylib.MeasureTextEx(font, l, size, 0).X))
         {
-            float w = Raylib.MeasureTextEx(font, line, size, 0).X;
-            float x = col switch { 0 => r.X, 1 => r.X + (r.Width - w) / 2, _ => r.X + r.Width - w };
-            var pos = new Vector2(MathF.Round(x), MathF.Round(y));
+            var pos = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
             if (text.HasShadow && shadow.A > 0) Raylib.DrawTextEx(font, line, pos + shadowOffset, size, 0, shadow);
             Raylib.DrawTextEx(font, line, pos, size, 0, color);
-            y += lineHeight;
         }
     }
 }

@@ -14,7 +14,6 @@ namespace Convoy.Desktop.Rendering;
 /// </summary>
 public sealed class WorldCanvasPainter
 {
-    private const float LineSpacing = 1.15f;
     private readonly FontLibrary _fonts;
     private readonly TextureLibrary _textures;
     private readonly string _spritesDir;
@@ -135,23 +134,14 @@ public sealed class WorldCanvasPainter
         if (string.IsNullOrEmpty(text.Value)) return;
         float size = MathF.Max(0.01f, text.FontSize);
         var font = _fonts.GetWorld(text.Bold);
-        var lines = text.Value.Replace("\r", "").Split('\n');
-        float lineHeight = size * LineSpacing;
-        float blockHeight = size + lineHeight * (lines.Length - 1);
-        var r = e.ScreenRect;
-        int col = (int)text.Alignment % 3, row = (int)text.Alignment / 3;
-        float y = row switch { 0 => r.Y, 1 => r.Y + (r.Height - blockHeight) / 2, _ => r.Y + r.Height - blockHeight };
         uint color = Faded(text.Color, e.Alpha);
         uint shadow = Faded(text.ShadowColor, e.Alpha);
         float shadowOffset = size * 0.06f;
         int start = _buffer.VertexCount;
-        foreach (var line in lines)
+        foreach (var (line, at) in TextBlock.Lay(text.Value, e.ScreenRect, text.Alignment, size, l => LineWidth(font, l, size)))
         {
-            float w = LineWidth(font, line, size);
-            float x = col switch { 0 => r.X, 1 => r.X + (r.Width - w) / 2, _ => r.X + r.Width - w };
-            if (text.HasShadow && shadow >> 24 != 0) Glyphs(font, line, x + shadowOffset, y + shadowOffset, size, shadow);
-            if (color >> 24 != 0) Glyphs(font, line, x, y, size, color);
-            y += lineHeight;
+            if (text.HasShadow && shadow >> 24 != 0) Glyphs(font, line, at.X + shadowOffset, at.Y + shadowOffset, size, shadow);
+            if (color >> 24 != 0) Glyphs(font, line, at.X, at.Y, size, color);
         }
         AddRun(font.Texture, start);
     }
