@@ -155,14 +155,7 @@ public sealed class CarLine : Component
     {
         _wasCarMoving = false;
         if (_cars.Count == 0) return;
-        if (_carLineFinishBehaviour == CarLineFinishBehaviour.unparking)
-        {
-            var d = MoveHeadUp(UnparkingMoveUpSpeed, dt);
-            _carStayDelay -= dt;
-            if (_carStayDelay < 0 && d.Length() < 0.001f) StartRunning();
-            return;
-        }
-        if (MoveQueueUp(_speed, dt).Length() < 0.001f) StartRunning();
+        if (MoveUp(1, dt)) StartRunning();
     }
 
     private void StartRunning()
@@ -236,22 +229,24 @@ public sealed class CarLine : Component
             return;
         }
         _wasCarMoving = false;
-        Vector3 d;
+        if (!MoveUp(2, dt)) return;
+        _isFeverCarPrepared = true;
+        _firstCarT = 0;
+    }
+
+    /// <summary>
+    /// One frame of bringing the next car to the path start at <paramref name="k"/> times the usual
+    /// speed; true once it is there (and, when unparking, its stay delay is over).
+    /// </summary>
+    private bool MoveUp(float k, float dt)
+    {
         if (_carLineFinishBehaviour == CarLineFinishBehaviour.unparking)
         {
-            d = MoveHeadUp(2 * UnparkingMoveUpSpeed, dt);
+            var d = MoveHeadUp(k * UnparkingMoveUpSpeed, dt);
             _carStayDelay -= dt;
-            if (_carStayDelay >= 0) return;
+            return _carStayDelay < 0 && d.Length() < 0.001f;
         }
-        else
-        {
-            d = MoveQueueUp(2 * _speed, dt);
-        }
-        if (d.Length() < 0.001f)
-        {
-            _isFeverCarPrepared = true;
-            _firstCarT = 0;
-        }
+        return MoveQueueUp(k * _speed, dt).Length() < 0.001f;
     }
 
     private void PlaceHeadCar()
