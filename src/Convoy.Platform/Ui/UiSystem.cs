@@ -12,6 +12,7 @@ public sealed class UiSystem : IFrameHook
 {
     private readonly World _world;
     private readonly List<UiElement> _elements = new();
+    private readonly List<Canvas> _canvases = new();
     private Button _pressed;
 
     public UiSystem(World world) => _world = world;
@@ -31,15 +32,31 @@ public sealed class UiSystem : IFrameHook
     public IReadOnlyList<UiElement> Layout(Vector2 screenSize)
     {
         _elements.Clear();
-        // World-space canvases belong to the scene, not to the screen overlay.
-        var canvases = _world.FindAll<Canvas>().Where(c => c.IsActiveAndEnabled && !c.IsWorldSpace).OrderBy(c => c.SortingOrder);
-        foreach (var canvas in canvases)
+        foreach (var canvas in ScreenCanvases())
         {
             float scale = ScaleFactor(canvas, screenSize);
             var root = new RectF(0, 0, screenSize.X / scale, screenSize.Y / scale);
             LayoutTree(canvas.SceneObject, canvas, root, scale, 1f, true, isRoot: true, _elements);
         }
         return _elements;
+    }
+
+    /// <summary>The active screen canvases in drawing order; the list is reused, as this runs every drawn frame.</summary>
+    private List<Canvas> ScreenCanvases()
+    {
+        _canvases.Clear();
+        foreach (var root in _world.Roots) root.CollectInChildren(_canvases, includeInactive: false);
+        // World-space canvases belong to the scene, not to the screen overlay.
+        _canvases.RemoveAll(static c => !c.IsActiveAndEnabled || c.IsWorldSpace);
+        // Insertion sort: stable, so equal sorting orders keep scene order.
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            int j = i - 1;
+            for (; j >= 0 && _canvases[j].SortingOrder > c.SortingOrder; j--) _canvases[j + 1] = _canvases[j];
+            _canvases[j + 1] = c;
+        }
+        return _canvases;
     }
 
     /// <summary>
@@ -67,10 +84,11 @@ public sealed class UiSystem : IFrameHook
             hits &= group.BlocksRaycasts;
         }
         var screenRect = new RectF(rect.X * scale, rect.Y * scale, rect.Width * scale, rect.Height * scale);
-        foreach (var graphic in obj.GetComponents<Graphic>())
-            if (graphic.Enabled)
+        // Straight over the components: a list per object per drawn frame adds up.
+        foreach (var c in obj._components)
+            if (c is Graphic graphic && !c._destroyed && graphic.Enabled)
                 into.Add(new UiElement(graphic, canvas, screenRect, scale, alpha, hits && graphic.RaycastTarget));
-        foreach (var child in obj.Transform.Children)
+        foreach (var child in obj.Transform._children)
         {
             var c = child.SceneObject;
             if (!c.ActiveInHierarchy || c.GetComponent<Canvas>() != null) continue;
