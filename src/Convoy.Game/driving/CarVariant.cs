@@ -45,17 +45,22 @@ public sealed class CarVariant : Component
     {
         _turnLightOn = true;
         _turnLightTl = 0;
-        foreach (var halo in Halos())
-        {
-            halo.SceneObject.SetActive(true);
-            halo.Transform.LocalScale = Vector3.Zero;
-        }
+        ShowHalo(_frontHalo);
+        ShowHalo(_rearHalo);
+    }
+
+    private static void ShowHalo(SpriteRenderer halo)
+    {
+        if (halo == null) return;
+        halo.SceneObject.SetActive(true);
+        halo.Transform.LocalScale = Vector3.Zero;
     }
 
     public void HideTurnLeft()
     {
         _turnLightOn = false;
-        foreach (var halo in Halos()) halo.SceneObject.SetActive(false);
+        _frontHalo?.SceneObject.SetActive(false);
+        _rearHalo?.SceneObject.SetActive(false);
     }
 
     protected override void Update()
@@ -64,12 +69,13 @@ public sealed class CarVariant : Component
         _turnLightTl += World.Time.DeltaTime;
         // One pulse from nothing to full size and back every second.
         float scale = MathF.Abs(MathF.Sin(MathF.PI * _turnLightTl)) * MaxHaloScale;
-        foreach (var halo in Halos()) halo.Transform.LocalScale = new Vector3(scale);
+        // Two plain calls rather than an iterator: this runs every frame the signal blinks.
+        ScaleHalo(_frontHalo, scale);
+        ScaleHalo(_rearHalo, scale);
     }
 
-    private IEnumerable<SpriteRenderer> Halos()
+    private static void ScaleHalo(SpriteRenderer halo, float scale)
     {
-        if (_frontHalo != null) yield return _frontHalo;
-        if (_rearHalo != null) yield return _rearHalo;
+        if (halo != null) halo.Transform.LocalScale = new Vector3(scale);
     }
 }
