@@ -149,19 +149,26 @@ public sealed class ObstaclesEmitters : Component
 
     private void EmitRowCar(Vector3 point, int lane, bool withCollectible)
     {
+        var laneShift = (lane + 0.5f) * UnitSize * _rightDir;
+        var target = _p2 - laneShift;
+        var obj = EmitObstacleCar(point - laneShift, _curDir, RowJitter, _angle + 180, target, _carsSpeed);
+        _carId++;
+        if (withCollectible) EmitCollectible(obj.Transform.LocalPosition, target);
+    }
+
+    /// <summary>An obstacle car from the pool, jittered along <paramref name="jitterDir"/>, on its way to the target.</summary>
+    private SceneObject EmitObstacleCar(Vector3 at, Vector3 jitterDir, float jitter, float yaw, Vector3 target, float speed)
+    {
         var obj = carsPool.GetPart();
         var car = obj.GetComponent<Car>();
         car.PreInit(-1);
-        var laneShift = (lane + 0.5f) * UnitSize * _rightDir;
-        float j = Random.Range(-RowJitter, RowJitter);
-        obj.Transform.LocalPosition = point - laneShift + j * _curDir;
-        obj.Transform.LocalRotation = Angles.Yaw(_angle + 180);
+        float j = Random.Range(-jitter, jitter);
+        obj.Transform.LocalPosition = at + j * jitterDir;
+        obj.Transform.LocalRotation = Angles.Yaw(yaw);
         obj.SetActive(true);
         car.InitObstacle();
-        _carId++;
-        var target = _p2 - laneShift;
-        StartMove(obj, target, _carsSpeed);
-        if (withCollectible) EmitCollectible(obj.Transform.LocalPosition, target);
+        StartMove(obj, target, speed);
+        return obj;
     }
 
     private void EmitCollectible(Vector3 carPosition, Vector3 target)
@@ -202,18 +209,8 @@ public sealed class ObstaclesEmitters : Component
             : (_p2 + o, _p1 + o, _angle + 270, i + 30);
     }
 
-    private void EmitLaneCar(Vector3 at, (Vector3 from, Vector3 to, float yaw, float speed) lane)
-    {
-        var obj = carsPool.GetPart();
-        var car = obj.GetComponent<Car>();
-        car.PreInit(-1);
-        float j = Random.Range(-LevelEndJitter, LevelEndJitter);
-        obj.Transform.LocalPosition = at + j * _rightDir;
-        obj.Transform.LocalRotation = Angles.Yaw(lane.yaw);
-        obj.SetActive(true);
-        car.InitObstacle();
-        StartMove(obj, lane.to, lane.speed);
-    }
+    private void EmitLaneCar(Vector3 at, (Vector3 from, Vector3 to, float yaw, float speed) lane) =>
+        EmitObstacleCar(at, _rightDir, LevelEndJitter, lane.yaw, lane.to, lane.speed);
 
     /// <summary>Emits once per drawn interval in [min, max] seconds; the interval's clock stands still while paused.</summary>
     private IEnumerator<Wait> Emitter(float min, float max, Action emit)
