@@ -20,18 +20,7 @@ public abstract class Collider : Component
     public string Tag => SceneObject?.Tag;
 
     /// <summary>The first rigidbody on this object or a parent, or null for a static collider.</summary>
-    public Rigidbody AttachedRigidbody
-    {
-        get
-        {
-            for (var t = Transform; t != null; t = t.Parent)
-            {
-                var body = t.SceneObject.GetComponent<Rigidbody>();
-                if (body != null) return body;
-            }
-            return null;
-        }
-    }
+    public Rigidbody AttachedRigidbody => GetComponentInParent<Rigidbody>();
 
     protected internal override void OnEnable() => World.Physics.Register(this);
 
