@@ -245,9 +245,8 @@ public sealed class World
 
     private void RefreshActivationFromScratch(SceneObject obj)
     {
-        bool parentActive = obj.Transform._parent == null || obj.Transform._parent.SceneObject.ActiveInHierarchy;
         SetInactiveTree(obj);
-        Propagate(obj, parentActive && obj._activeSelf);
+        RefreshActivation(obj);
     }
 
     private static void SetInactiveTree(SceneObject obj)
