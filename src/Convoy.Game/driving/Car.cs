@@ -26,8 +26,6 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
     private const float NearMissWait = 0.25f;
     private const float NearMissWaitV2 = 0.45f;
     private const int MaxNearMisses = 3;
-    private const float SinkSpeed = 20f;
-    private const float SinkTime = 0.7f;
 
     public CarVariant[] CarVariants = Array.Empty<CarVariant>();
     private CarVariant _variant;
@@ -181,7 +179,7 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
             return;
         }
         _isPaused = true;
-        StartRoutine(Sink());
+        StartRoutine(SinkMotion.Run(this));
     }
 
     public void ShowTurnLeft() => _variant?.ShowTurnLeft();
@@ -310,17 +308,6 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
             Transform.LocalPosition = start + dir;
             if (disableInEnd) SceneObject.SetActive(false);
             yield break;
-        }
-    }
-
-    private IEnumerator<Wait> Sink()
-    {
-        float u = 0;
-        while (u < 1)
-        {
-            Transform.LocalPosition -= new Vector3(0, SinkSpeed * World.Time.DeltaTime, 0);
-            yield return null;
-            u += World.Time.DeltaTime / SinkTime;
         }
     }
 

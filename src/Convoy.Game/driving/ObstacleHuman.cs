@@ -14,8 +14,6 @@ public sealed class ObstacleHuman : Component, ITriggerListener
     private const float WalkAnimationDivisor = 7f;
     private const float FrozenAnimationSpeed = 0.01f;
     private const float NearMissWait = 0.25f;
-    private const float SinkSpeed = 20f;
-    private const float SinkTime = 0.7f;
 
     public Animator[] BodyVariants = Array.Empty<Animator>();
     private Animator _variant;
@@ -88,7 +86,7 @@ public sealed class ObstacleHuman : Component, ITriggerListener
         if (!IsKinematic()) return;
         _isPaused = true;
         Play(IdleState, 1);
-        StartRoutine(Sink());
+        StartRoutine(SinkMotion.Run(this));
     }
 
     /// <summary>A convoy car came close; a near miss counts if neither is hit within the wait.</summary>
@@ -128,16 +126,5 @@ public sealed class ObstacleHuman : Component, ITriggerListener
         if (!car.IsKinematic() || !IsKinematic()) yield break;
         car.GetNearMiss();
         ScoreMgr.Agent.AddNearMiss(place);
-    }
-
-    private IEnumerator<Wait> Sink()
-    {
-        float u = 0;
-        while (u < 1)
-        {
-            Transform.LocalPosition -= new Vector3(0, SinkSpeed * World.Time.DeltaTime, 0);
-            yield return null;
-            u += World.Time.DeltaTime / SinkTime;
-        }
     }
 }
