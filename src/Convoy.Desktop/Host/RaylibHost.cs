@@ -54,7 +54,7 @@ public sealed class RaylibHost
         var textures = new TextureLibrary(content, _world.Log);
         var fonts = new FontLibrary(content, _world.Log);
         var scene = new SceneRenderer(textures, fonts);
-        var ui = new UiRenderer(fonts, textures, content);
+        var ui = new UiRenderer(fonts, textures);
         var input = new RaylibInput();
         _world.InputSource = input;
         try

@@ -30,7 +30,7 @@ public sealed class FontLibrary : IDisposable
     /// <summary>The face rasterised at the smallest size not below the wanted one.</summary>
     public Font Get(bool bold, float pixelSize)
     {
-        int size = Sizes.FirstOrDefault(s => s >= pixelSize - 0.5f, Sizes[^1]);
+        int size = SizeFor(pixelSize);
         if (_fonts.TryGetValue((bold, size), out var font)) return font;
         var file = Path.Combine(_dir, bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");
         if (File.Exists(file))
@@ -46,6 +46,14 @@ public sealed class FontLibrary : IDisposable
         }
         _fonts[(bold, size)] = font;
         return font;
+    }
+
+    /// <summary>Asked for every text drawn every frame, so a plain loop rather than a capturing lambda.</summary>
+    private static int SizeFor(float pixelSize)
+    {
+        foreach (int s in Sizes)
+            if (s >= pixelSize - 0.5f) return s;
+        return Sizes[^1];
     }
 
     /// <summary>The face for text in the scene, loaded once with mipmaps.</summary>

@@ -47,7 +47,7 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer(TextureLibrary textures, FontLibrary fonts = null)
     {
         _textures = textures;
-        if (fonts != null) _canvasPainter = new WorldCanvasPainter(fonts, textures, GameBootstrap.ContentDir);
+        if (fonts != null) _canvasPainter = new WorldCanvasPainter(fonts, textures);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
     }
