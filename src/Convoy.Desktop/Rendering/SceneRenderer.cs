@@ -386,8 +386,11 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
+        // Only the material's map array is ours: its shader goes below and its textures belong to the library.
+        if (_material.Maps != null) Raylib.MemFree(_material.Maps);
+        _material.Maps = null;
         foreach (var b in _batches.Values) b.Unload();
         _batches.Clear();
         foreach (var set in _streamSets)
