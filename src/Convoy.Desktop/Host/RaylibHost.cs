@@ -62,6 +62,12 @@ public sealed class RaylibHost
             Loop(scene, ui, input);
             if (_options.Screenshot != null) SaveScreenshot(_options.Screenshot);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A screenshot that cannot be written is a bad --screenshot path, not a crash.
+            Console.Error.WriteLine($"convoy: {e.Message}");
+            return 1;
+        }
         finally
         {
             // Everything on the GPU goes before the window that owns the context.
