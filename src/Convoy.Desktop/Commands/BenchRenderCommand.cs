@@ -62,6 +62,7 @@ public static class BenchRenderCommand
         var aboveCamera = PreviewCommand.FrameFromAbove(laid, width, height);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        if (!DisplayProbe.IsAvailable()) return null;
         Raylib.InitWindow(width, height, RaylibHost.Title);
         if (!Raylib.IsWindowReady()) return null;
         try

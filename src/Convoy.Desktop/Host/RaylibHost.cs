@@ -40,7 +40,7 @@ public sealed class RaylibHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (HiddenWindow ? ConfigFlags.HiddenWindow : 0));
-        Raylib.InitWindow((int)WindowSize.X, (int)WindowSize.Y, Title);
+        if (DisplayProbe.IsAvailable()) Raylib.InitWindow((int)WindowSize.X, (int)WindowSize.Y, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("convoy: cannot open a window (is a display available?)");

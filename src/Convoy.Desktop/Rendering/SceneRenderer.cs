@@ -364,7 +364,7 @@ public sealed class SceneRenderer : IDisposable
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-            Raylib.InitWindow(width, height, Host.RaylibHost.Title);
+            if (Host.DisplayProbe.IsAvailable()) Raylib.InitWindow(width, height, Host.RaylibHost.Title);
             if (!Raylib.IsWindowReady()) throw new InvalidOperationException("cannot open a drawing context (is a display available?)");
         }
         var target = Raylib.LoadRenderTexture(width, height);
