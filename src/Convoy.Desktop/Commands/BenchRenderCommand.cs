@@ -33,13 +33,8 @@ public static class BenchRenderCommand
         command.SetAction(parse =>
         {
             var error = parse.InvocationConfiguration.Error;
-            LaidLevel laid;
-            try { laid = LaidLevel.Lay(parse.GetValue(levels) ?? ContentPaths.Locate().LevelsFile, parse.GetValue(level)); }
-            catch (Exception e) when (e is LevelsFileException or InvalidOperationException or ArgumentOutOfRangeException or DirectoryNotFoundException)
-            {
-                error.WriteLine(e.Message);
-                return LevelOptions.BadInput;
-            }
+            var laid = LevelOptions.TryLay(parse.GetValue(levels), parse.GetValue(level), error);
+            if (laid == null) return LevelOptions.BadInput;
             var traffic = AddCars(laid, parse.GetValue(chunk), Math.Max(0, parse.GetValue(cars)));
             var result = Run(laid, traffic, parse.GetValue(level), parse.GetValue(chunk), Math.Max(1, parse.GetValue(frames)), parse.GetValue(shots));
             if (result == null)
@@ -62,6 +57,7 @@ public static class BenchRenderCommand
         var aboveCamera = PreviewCommand.FrameFromAbove(laid, width, height);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        if (!DisplayProbe.IsAvailable()) return null;
         Raylib.InitWindow(width, height, RaylibHost.Title);
         if (!Raylib.IsWindowReady()) return null;
         try

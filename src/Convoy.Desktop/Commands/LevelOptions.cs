@@ -18,9 +18,11 @@ internal sealed class LevelOptions
     }
 
     /// <summary>Lays the chosen level out, or writes why not to stderr and returns null.</summary>
-    public LaidLevel TryLay(ParseResult parse, TextWriter error)
+    public LaidLevel TryLay(ParseResult parse, TextWriter error) => TryLay(parse.GetValue(Levels), parse.GetValue(Level), error);
+
+    /// <summary>Lays a level of a file (null: the shipped one) out, or writes why not to stderr and returns null.</summary>
+    public static LaidLevel TryLay(string levelsFile, int level, TextWriter error)
     {
-        int level = parse.GetValue(Level);
         if (level < 1)
         {
             error.WriteLine($"--level must be 1 or more, got {level}");
@@ -28,7 +30,7 @@ internal sealed class LevelOptions
         }
         try
         {
-            string file = parse.GetValue(Levels) ?? ContentPaths.Locate().LevelsFile;
+            string file = levelsFile ?? ContentPaths.Locate().LevelsFile;
             return LaidLevel.Lay(file, level);
         }
         catch (LevelsFileException e)

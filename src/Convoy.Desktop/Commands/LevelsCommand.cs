@@ -37,7 +37,8 @@ public static class LevelsCommand
         {
             var output = parse.InvocationConfiguration.Output;
             var error = parse.InvocationConfiguration.Error;
-            string path = parse.GetValue(file) ?? ContentPaths.Locate().LevelsFile;
+            string path = parse.GetValue(file) ?? Guard(error, () => ContentPaths.Locate().LevelsFile);
+            if (path == null) return LevelOptions.BadInput;
             var problems = Guard(error, () => LevelChecks.CheckFile(path));
             if (problems == null) return LevelOptions.BadInput;
             foreach (var p in problems) output.WriteLine(p);
@@ -66,8 +67,12 @@ public static class LevelsCommand
             string path = parse.GetValue(file);
             var text = Guard(error, () => Fit(path, parse.GetValue(all), output));
             if (text == null) return LevelOptions.BadInput;
-            File.WriteAllText(parse.GetValue(outFile), text);
-            return 0;
+            var written = Guard(error, () =>
+            {
+                File.WriteAllText(parse.GetValue(outFile), text);
+                return text;
+            });
+            return written == null ? LevelOptions.BadInput : 0;
         });
         return command;
     }

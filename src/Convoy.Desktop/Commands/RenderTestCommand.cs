@@ -23,7 +23,12 @@ public static class RenderTestCommand
             var path = parse.GetValue(output);
             if (parse.GetValue(offscreen))
             {
-                SceneRenderer.RenderToPng(world, parts.Camera, RaylibHost.DefaultWidth, RaylibHost.DefaultHeight, path);
+                try { SceneRenderer.RenderToPng(world, parts.Camera, RaylibHost.DefaultWidth, RaylibHost.DefaultHeight, path); }
+                catch (Exception e) when (e is InvalidOperationException or IOException)
+                {
+                    parse.InvocationConfiguration.Error.WriteLine($"convoy: {e.Message}");
+                    return 1;
+                }
                 return 0;
             }
             return new RaylibHost(world, new GameOptions(Frames: 3, Screenshot: path)).Run();

@@ -31,7 +31,7 @@ public static class SimCommand
         root.Subcommands.Add(cmd);
     }
 
-    /// <summary>Runs and prints; 0 when it ran, 2 for bad arguments or an unusable levels file.</summary>
+    /// <summary>Runs and prints; 0 when it ran, 2 for bad arguments, an unusable levels file or data folder.</summary>
     public static int Execute(SimRunner.Options o, TextWriter stdout, TextWriter stderr)
     {
         string problem = SimRunner.Validate(o);
@@ -49,6 +49,12 @@ public static class SimCommand
         catch (LevelsFileException e)
         {
             stderr.WriteLine(e.Message);
+            return 2;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            // An unusable --data-dir.
+            stderr.WriteLine($"--data-dir: {e.Message}");
             return 2;
         }
     }

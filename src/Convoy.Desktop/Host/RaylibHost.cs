@@ -40,7 +40,7 @@ public sealed class RaylibHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (HiddenWindow ? ConfigFlags.HiddenWindow : 0));
-        Raylib.InitWindow((int)WindowSize.X, (int)WindowSize.Y, Title);
+        if (DisplayProbe.IsAvailable()) Raylib.InitWindow((int)WindowSize.X, (int)WindowSize.Y, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("convoy: cannot open a window (is a display available?)");
@@ -54,13 +54,19 @@ public sealed class RaylibHost
         var textures = new TextureLibrary(content, _world.Log);
         var fonts = new FontLibrary(content, _world.Log);
         var scene = new SceneRenderer(textures, fonts);
-        var ui = new UiRenderer(fonts, textures, content);
+        var ui = new UiRenderer(fonts, textures);
         var input = new RaylibInput();
         _world.InputSource = input;
         try
         {
             Loop(scene, ui, input);
             if (_options.Screenshot != null) SaveScreenshot(_options.Screenshot);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A screenshot that cannot be written is a bad --screenshot path, not a crash.
+            Console.Error.WriteLine($"convoy: {e.Message}");
+            return 1;
         }
         finally
         {

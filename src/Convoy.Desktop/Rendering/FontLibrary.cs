@@ -19,6 +19,8 @@ public sealed class FontLibrary : IDisposable
     private readonly string _dir;
     private readonly GameLog _log;
     private readonly int[] _codepoints = Codepoints();
+    /// <summary>Faces loaded from files; the built-in fallback belongs to Raylib and is never unloaded here.</summary>
+    private readonly List<Font> _loaded = new();
     private bool _warned;
 
     public FontLibrary(string contentDir, GameLog log)
@@ -30,13 +32,14 @@ public sealed class FontLibrary : IDisposable
     /// <summary>The face rasterised at the smallest size not below the wanted one.</summary>
     public Font Get(bool bold, float pixelSize)
     {
-        int size = Sizes.FirstOrDefault(s => s >= pixelSize - 0.5f, Sizes[^1]);
+        int size = SizeFor(pixelSize);
         if (_fonts.TryGetValue((bold, size), out var font)) return font;
-        var file = Path.Combine(_dir, bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");
+        var file = FaceFile(bold);
         if (File.Exists(file))
         {
             font = Raylib.LoadFontEx(file, size, _codepoints, _codepoints.Length);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            _loaded.Add(font);
         }
         else
         {
@@ -46,6 +49,14 @@ public sealed class FontLibrary : IDisposable
         }
         _fonts[(bold, size)] = font;
         return font;
+    }
+
+    /// <summary>Asked for every text drawn every frame, so a plain loop rather than a capturing lambda.</summary>
+    private static int SizeFor(float pixelSize)
+    {
+        foreach (int s in Sizes)
+            if (s >= pixelSize - 0.5f) return s;
+        return Sizes[^1];
     }
 
     /// <summary>The face for text in the scene, loaded once with mipmaps.</summary>
@@ -61,6 +72,7 @@ public sealed class FontLibrary : IDisposable
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             font.Texture = texture;
+            _loaded.Add(font);
         }
         else font = Get(bold, WorldSize);
         _worldFonts[bold] = font;
@@ -90,11 +102,9 @@ public sealed class FontLibrary : IDisposable
 
     public void Dispose()
     {
-        foreach (var (key, font) in _fonts)
-            if (File.Exists(Path.Combine(_dir, key.bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf"))) Raylib.UnloadFont(font);
+        foreach (var font in _loaded) Raylib.UnloadFont(font);
+        _loaded.Clear();
         _fonts.Clear();
-        foreach (var (bold, font) in _worldFonts)
-            if (File.Exists(FaceFile(bold))) Raylib.UnloadFont(font);
         _worldFonts.Clear();
     }
 }

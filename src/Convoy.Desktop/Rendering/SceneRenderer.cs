@@ -47,7 +47,7 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer(TextureLibrary textures, FontLibrary fonts = null)
     {
         _textures = textures;
-        if (fonts != null) _canvasPainter = new WorldCanvasPainter(fonts, textures, GameBootstrap.ContentDir);
+        if (fonts != null) _canvasPainter = new WorldCanvasPainter(fonts, textures);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
     }
@@ -364,7 +364,7 @@ public sealed class SceneRenderer : IDisposable
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-            Raylib.InitWindow(width, height, Host.RaylibHost.Title);
+            if (Host.DisplayProbe.IsAvailable()) Raylib.InitWindow(width, height, Host.RaylibHost.Title);
             if (!Raylib.IsWindowReady()) throw new InvalidOperationException("cannot open a drawing context (is a display available?)");
         }
         var target = Raylib.LoadRenderTexture(width, height);
@@ -386,8 +386,11 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
+        // Only the material's map array is ours: its shader goes below and its textures belong to the library.
+        if (_material.Maps != null) Raylib.MemFree(_material.Maps);
+        _material.Maps = null;
         foreach (var b in _batches.Values) b.Unload();
         _batches.Clear();
         foreach (var set in _streamSets)

@@ -14,6 +14,7 @@ public sealed class TextureLibrary : IDisposable
 {
     private const int Size = 128;
     private readonly Dictionary<string, Texture2D> _textures = new();
+    private readonly Dictionary<string, bool> _spriteExists = new();
     private readonly string _contentDir;
     private readonly GameLog _log;
 
@@ -33,6 +34,20 @@ public sealed class TextureLibrary : IDisposable
         t = Create(name);
         _textures[name] = t;
         return t;
+    }
+
+    /// <summary>
+    /// The interface sprite content/sprites/NAME.png, false when there is no such file. Whether the
+    /// file is there is looked up once per name, not every frame the sprite is drawn.
+    /// </summary>
+    public bool TryGetSprite(string name, out Texture2D texture)
+    {
+        texture = default;
+        if (name == null) return false;
+        if (!_spriteExists.TryGetValue(name, out bool exists))
+            _spriteExists[name] = exists = File.Exists(Path.Combine(_contentDir, "sprites", name + ".png"));
+        if (exists) texture = Get("sprite:" + name);
+        return exists;
     }
 
     private Texture2D Create(string name)

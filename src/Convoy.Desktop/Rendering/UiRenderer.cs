@@ -11,13 +11,11 @@ public sealed class UiRenderer
 {
     private readonly FontLibrary _fonts;
     private readonly TextureLibrary _textures;
-    private readonly string _spritesDir;
 
-    public UiRenderer(FontLibrary fonts, TextureLibrary textures, string contentDir)
+    public UiRenderer(FontLibrary fonts, TextureLibrary textures)
     {
         _fonts = fonts;
         _textures = textures;
-        _spritesDir = Path.Combine(contentDir, "sprites");
     }
 
     public void Render(World world, Vector2 screenSize)
@@ -50,9 +48,8 @@ public sealed class UiRenderer
         };
         if (shown.Width <= 0 || shown.Height <= 0) return;
         var rect = new Rectangle(shown.X, shown.Y, shown.Width, shown.Height);
-        if (image.Sprite != null && HasSprite(image.Sprite))
+        if (_textures.TryGetSprite(image.Sprite, out var tex))
         {
-            var tex = _textures.Get("sprite:" + image.Sprite);
             var u = (shown.X - r.X) / r.Width; var v = (shown.Y - r.Y) / r.Height;
             var src = new Rectangle(u * tex.Width, v * tex.Height, shown.Width / r.Width * tex.Width, shown.Height / r.Height * tex.Height);
             Raylib.DrawTexturePro(tex, src, rect, Vector2.Zero, 0, color);
@@ -66,8 +63,6 @@ public sealed class UiRenderer
         }
         else Raylib.DrawRectangleRec(rect, color);
     }
-
-    private bool HasSprite(string name) => File.Exists(Path.Combine(_spritesDir, name + ".png"));
 
     private static void DrawRadial(RectF r, float fill, Color color)
     {

@@ -16,7 +16,6 @@ public sealed class WorldCanvasPainter
 {
     private readonly FontLibrary _fonts;
     private readonly TextureLibrary _textures;
-    private readonly string _spritesDir;
     private readonly List<UiElement> _elements = new();
     private GeometryBuffer _buffer;
     private List<DrawRun> _runs;
@@ -24,11 +23,10 @@ public sealed class WorldCanvasPainter
     private Vector2 _half;
     private Vector3 _normal;
 
-    public WorldCanvasPainter(FontLibrary fonts, TextureLibrary textures, string contentDir)
+    public WorldCanvasPainter(FontLibrary fonts, TextureLibrary textures)
     {
         _fonts = fonts;
         _textures = textures;
-        _spritesDir = Path.Combine(contentDir, "sprites");
     }
 
     /// <summary>World-space bounds of the canvas rectangle (text may overhang a little; callers pad).</summary>
@@ -36,15 +34,12 @@ public sealed class WorldCanvasPainter
     {
         var m = canvas.Transform.LocalToWorld;
         var h = canvas.ReferenceResolution / 2;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var corner in new[] { new Vector2(-h.X, -h.Y), new Vector2(h.X, -h.Y), new Vector2(h.X, h.Y), new Vector2(-h.X, h.Y) })
-        {
-            var p = Vector3.Transform(new Vector3(corner, 0), m);
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
-        return (min, max);
+        // Called for every canvas every frame: the corners go through without an array.
+        var a = Vector3.Transform(new Vector3(-h.X, -h.Y, 0), m);
+        var b = Vector3.Transform(new Vector3(h.X, -h.Y, 0), m);
+        var c = Vector3.Transform(new Vector3(h.X, h.Y, 0), m);
+        var d = Vector3.Transform(new Vector3(-h.X, h.Y, 0), m);
+        return (Vector3.Min(Vector3.Min(a, b), Vector3.Min(c, d)), Vector3.Max(Vector3.Max(a, b), Vector3.Max(c, d)));
     }
 
     /// <summary>Adds the canvas's graphics to the buffer, back to front, extending the runs.</summary>
@@ -85,11 +80,11 @@ public sealed class WorldCanvasPainter
             _ => r,
         };
         if (shown.Width <= 0 || shown.Height <= 0) return;
-        if (image.Sprite != null && File.Exists(Path.Combine(_spritesDir, image.Sprite + ".png")))
+        if (_textures.TryGetSprite(image.Sprite, out var sprite))
         {
             float u0 = (shown.X - r.X) / r.Width, v0 = (shown.Y - r.Y) / r.Height;
             float u1 = u0 + shown.Width / r.Width, v1 = v0 + shown.Height / r.Height;
-            Quad(_textures.Get("sprite:" + image.Sprite), shown, new Vector2(u0, v0), new Vector2(u1, v1), color);
+            Quad(sprite, shown, new Vector2(u0, v0), new Vector2(u1, v1), color);
             return;
         }
         var (texture, uv) = Solid();
