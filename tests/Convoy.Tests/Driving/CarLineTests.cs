@@ -56,11 +56,7 @@ public class CarLineTests
         rig.Stepper.FingerDown(DrivingRig.FreeScreen); // slides onto the free screen
         rig.Stepper.Step(30);
         Assert.Equal(0, rig.Line.GetFirstCarT());
-        rig.Stepper.FingerUp();
-        rig.Stepper.Step();
-        rig.Stepper.FingerDown(DrivingRig.FreeScreen);
-        rig.Stepper.Step(5);
-        Assert.True(rig.Line.GetFirstCarT() > 0);
+        AssertDrivesAfterAFreshPress(rig);
     }
 
     [Fact]
@@ -74,11 +70,7 @@ public class CarLineTests
         rig.Stepper.Step(60);
         Assert.Equal(CarLineState.running, rig.Line.State);
         Assert.Equal(0, rig.Line.GetFirstCarT());
-        rig.Stepper.FingerUp();
-        rig.Stepper.Step();
-        rig.Stepper.FingerDown(DrivingRig.FreeScreen);
-        rig.Stepper.Step(5);
-        Assert.True(rig.Line.GetFirstCarT() > 0);
+        AssertDrivesAfterAFreshPress(rig);
     }
 
     [Fact]
@@ -165,11 +157,7 @@ public class CarLineTests
         Assert.Equal(Vector3.Zero, cars[0].Transform.LocalPosition);
         rig.Stepper.Step(20);
         Assert.Equal(0, rig.Line.GetFirstCarT());
-        rig.Stepper.FingerUp();
-        rig.Stepper.Step();
-        rig.Stepper.FingerDown(DrivingRig.FreeScreen);
-        rig.Stepper.Step(5);
-        Assert.True(rig.Line.GetFirstCarT() > 0);
+        AssertDrivesAfterAFreshPress(rig);
     }
 
     [Fact]
@@ -227,5 +215,15 @@ public class CarLineTests
         Assert.Equal(Vector3.Zero, next.Transform.LocalPosition);
         rig.Stepper.StepSeconds(0.1f);
         Assert.InRange(rig.Line.GetFirstCarT(), 0.01f, 0.9f);
+    }
+
+    /// <summary>Lifting the finger and pressing again on the free screen drives the head car.</summary>
+    private static void AssertDrivesAfterAFreshPress(DrivingRig rig)
+    {
+        rig.Stepper.FingerUp();
+        rig.Stepper.Step();
+        rig.Stepper.FingerDown(DrivingRig.FreeScreen);
+        rig.Stepper.Step(5);
+        Assert.True(rig.Line.GetFirstCarT() > 0);
     }
 }
