@@ -11,6 +11,7 @@ using Convoy.Platform.Rendering;
 using Raylib_cs;
 using Camera = Convoy.Platform.Rendering.Camera;
 using Transform = Convoy.Platform.Transform;
+using Convoy.Game.Authoring;
 
 namespace Convoy.Desktop.Commands;
 

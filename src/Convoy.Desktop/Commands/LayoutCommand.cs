@@ -5,6 +5,7 @@ using Convoy.Game.Content;
 using Convoy.Game.Layout;
 using Convoy.Platform;
 using Convoy.Platform.Rendering;
+using Convoy.Game.Authoring;
 
 namespace Convoy.Desktop.Commands;
 

@@ -2,6 +2,7 @@ using System.CommandLine;
 using Convoy.Game.Content;
 using Convoy.Game.Layout;
 using Convoy.Platform;
+using Convoy.Game.Authoring;
 
 namespace Convoy.Desktop.Commands;
 

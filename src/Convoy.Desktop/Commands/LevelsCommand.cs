@@ -5,6 +5,7 @@ using System.Text.RegularExpressions;
 using Convoy.Game.Content;
 using Convoy.Game.Layout;
 using Convoy.Platform;
+using Convoy.Game.Authoring;
 
 namespace Convoy.Desktop.Commands;
 

@@ -4,6 +4,7 @@ using Convoy.Desktop.Rendering;
 using Convoy.Game.Content;
 using Convoy.Platform;
 using Convoy.Platform.Rendering;
+using Convoy.Game.Authoring;
 
 namespace Convoy.Desktop.Commands;
 

@@ -4,6 +4,7 @@ using Convoy.Game.Content;
 using Convoy.Game.Shell;
 using Convoy.Platform;
 using Convoy.Platform.Rendering;
+using Convoy.Game.Authoring;
 
 namespace Convoy.Tests.Desktop;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Convoy.Game.Content;
 using Convoy.Platform;
+using Convoy.Game.Authoring;
 
 namespace Convoy.Tests.Layout;
 

@@ -1,6 +1,7 @@
 using Convoy.Game.Content;
 using Convoy.Game.Layout;
 using Convoy.Platform;
+using Convoy.Game.Authoring;
 
 namespace Convoy.Tests.Layout;
 

@@ -1,4 +1,6 @@
-namespace Convoy.Game.Content;
+using Convoy.Game.Content;
+
+namespace Convoy.Game.Authoring;
 
 /// <summary>
 /// One fault found in a level file: the file, the level (from 1; 0 for the file's TestSetup), the

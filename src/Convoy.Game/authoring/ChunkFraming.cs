@@ -4,7 +4,9 @@ using Convoy.Game.Layout;
 using Convoy.Platform;
 using Convoy.Platform.Rendering;
 
-namespace Convoy.Game.Content;
+using Convoy.Game.Content;
+
+namespace Convoy.Game.Authoring;
 
 /// <summary>
 /// What a chunk's camera has to keep on the portrait screen, whether it does, and the closest

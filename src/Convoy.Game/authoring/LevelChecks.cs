@@ -4,7 +4,9 @@ using Convoy.Game.Layout;
 using Convoy.Platform;
 using Convoy.Platform.Rendering;
 
-namespace Convoy.Game.Content;
+using Convoy.Game.Content;
+
+namespace Convoy.Game.Authoring;
 
 /// <summary>
 /// Authoring faults that the loader cannot see because they only show once a level is laid out

@@ -3,7 +3,9 @@ using Convoy.Game.Layout;
 using Convoy.Game.Shell;
 using Convoy.Platform;
 
-namespace Convoy.Game.Content;
+using Convoy.Game.Content;
+
+namespace Convoy.Game.Authoring;
 
 /// <summary>
 /// One level laid out in a fresh world, without play: the managers the layout reads, the loaded
