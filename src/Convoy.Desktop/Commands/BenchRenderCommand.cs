@@ -6,6 +6,7 @@ using Convoy.Desktop.Host;
 using Convoy.Desktop.Rendering;
 using Convoy.Game.Content;
 using Convoy.Game.Layout;
+using Convoy.Game.Layout.Chunks;
 using Convoy.Platform;
 using Convoy.Platform.Rendering;
 using Raylib_cs;
@@ -126,7 +127,7 @@ public static class BenchRenderCommand
         int index = Math.Clamp(chunk, 1, chunks.Length + 1) - 1;
         var zone = laid.Map.MapLevelEnd;
         var (pivot, dir) = index < chunks.Length ? (chunks[index].pivot, chunks[index].dir) : (zone.startPoint, zone.dir);
-        var right = new Vector3(dir.Z, 0, -dir.X);
+        var right = ChunkFrame.TurnRight(dir);
         float u = laid.Map.unitSize;
         var cars = new List<Transform>();
         for (int i = 0; i < count; i++)
@@ -169,8 +170,8 @@ public static class BenchRenderCommand
         var camera = obj.AddComponent<Camera>();
         camera.FieldOfView = 60;
         camera.FarClip = 1500;
-        obj.Transform.Position = point + Vector3.Transform(offset, Angles.Euler(0, angle, 0));
-        obj.Transform.Rotation = Angles.Euler(angles.X, angles.Y + angle, angles.Z);
+        obj.Transform.Position = ChunkCamera.Position(point, Vector3.Zero, offset, angle);
+        obj.Transform.Rotation = ChunkCamera.Rotation(angles, angle);
         laid.World.MainCamera = camera;
         return camera;
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Convoy.Game.Driving;
 using Convoy.Game.Layout;
+using Convoy.Game.Layout.Chunks;
 using Convoy.Platform;
 using Convoy.Platform.Rendering;
 
@@ -33,89 +33,33 @@ public static class ChunkFraming
     /// <summary>Half the drawn width of a car, with its mirrors.</summary>
     private const float CarHalfWidth = 2f * CarContent.Scale / 2 + 0.25f;
 
-    /// <summary>The points a chunk's camera keeps in view, by name, in the chunk's frame.</summary>
-    public static List<(string name, Vector3 at)> KeyPoints(LevelSetupChunk chunk, MapMgr map)
-    {
-        float u = map.unitSize;
-        var list = new List<(string, Vector3)>();
-        void Add(string name, float x, float z) => list.Add((name, new Vector3(x, 0, z)));
-        // The head car waits half a lane behind the path start (a lane and a quarter in a lot), heading along the road.
-        void HeadCar(float pathStartZ)
-        {
-            float z = pathStartZ - (chunk.typeId == LevelSetupTypeIds.parking ? 1.25f : 0.5f) * u;
-            foreach (float side in new[] { -1f, 1f })
-            {
-                Add($"the head car's {(side < 0 ? "left" : "right")} back corner", u / 2 + side * CarHalfWidth, z - CarHalfLength);
-                Add($"the head car's {(side < 0 ? "left" : "right")} front corner", u / 2 + side * CarHalfWidth, z + CarHalfLength);
-            }
-        }
-        switch (chunk.typeId)
-        {
-            case LevelSetupTypeIds.forward:
-            {
-                HeadCar(-u);
-                Add("the path end", u / 2, u * chunk.forwardObstaclesLines);
-                Add("the first crossing lane left of the path", u / 2 - 18, u / 2);
-                Add("the first crossing lane right of the path", u / 2 + 18, u / 2);
-                break;
-            }
-            case LevelSetupTypeIds.leftTurn:
-            {
-                HeadCar(-u * chunk.leftTurnTurnLeftLines);
-                Add("the path end", LeftTurnEndX(chunk, u), u / 2);
-                Add("the first oncoming lane", -u / 2, 30);
-                break;
-            }
-            case LevelSetupTypeIds.parking:
-            {
-                HeadCar(-0.75f * u);
-                Add("the empty spot", -u * (chunk.parkingLeftLines + map.parkingCoof / 2), u / 2);
-                Add("the first oncoming lane", -u / 2, 30);
-                break;
-            }
-            case LevelSetupTypeIds.unparking:
-            {
-                float car = UnparkingCarX(chunk, u);
-                Add("the back of the waiting car", car - CarHalfLength, u / 2);
-                Add("the front of the waiting car", car + CarHalfLength, u / 2);
-                Add("the path end", u / 2, 1.5f * u);
-                Add("the first lane", u / 2 - u * chunk.unparkingLeftLines, 35);
-                break;
-            }
-        }
-        return list;
-    }
+    /// <summary>The points a chunk's camera keeps in view, by name, in the chunk's frame; none for an unknown kind.</summary>
+    public static List<(string name, Vector3 at)> KeyPoints(LevelSetupChunk chunk, MapMgr map) =>
+        LocalRoute(chunk, map)?.Sights(0, CarHalfLength, CarHalfWidth) ?? new List<(string, Vector3)>();
 
-    /// <summary>Where the camera sits across the road: on the head car's lane going forward, midway along the path otherwise.</summary>
+    /// <summary>Where the camera sits across the road: midway along the convoy's path.</summary>
     public static float CameraX(LevelSetupChunk chunk, MapMgr map)
     {
-        float u = map.unitSize;
-        return chunk.typeId switch
-        {
-            LevelSetupTypeIds.leftTurn => (u / 2 + LeftTurnEndX(chunk, u)) / 2,
-            LevelSetupTypeIds.parking => (u / 2 - u * (chunk.parkingLeftLines + 0.5f)) / 2,
-            LevelSetupTypeIds.unparking => (u / 2 + UnparkingCarX(chunk, u) + 1.5f) / 2,
-            _ => u / 2,
-        };
+        var route = LocalRoute(chunk, map);
+        if (route == null) return map.unitSize / 2;
+        var path = route.Path(0);
+        return (path.Start.X + path.Finish.X) / 2;
     }
 
-    // The path's end beyond the oncoming lanes (and the crosswalk), as the run lays it.
-    private static float LeftTurnEndX(LevelSetupChunk chunk, float u) =>
-        -u * (chunk.leftTurnLeftLines + (chunk.leftTurnIsCrosswalkOn ? 1 : 0));
-
-    // The waiting car stands 1.5 units behind the path start, which is in the row past the left lanes.
-    private static float UnparkingCarX(LevelSetupChunk chunk, float u) => -(u * chunk.unparkingLeftLines + u / 2 + 1.5f) - 1.5f;
+    // The chunk's route on the frame these points are given in: the pivot at the origin, heading +z.
+    private static ChunkRoute LocalRoute(LevelSetupChunk chunk, MapMgr map) =>
+        ChunkRoute.For(chunk, new ChunkFrame(Vector3.Zero, Vector3.UnitZ, map.unitSize), map);
 
     /// <summary>Puts a camera where the run puts it for a chunk.</summary>
     public static void Place(Camera camera, LevelSetupChunk chunk, Vector3 shift, float curAngle, Vector3 cameraOffset)
     {
-        camera.Transform.LocalPosition = CarsMgr.ChunkCameraPosition(chunk.pivot, shift, cameraOffset, curAngle);
-        camera.Transform.LocalRotation = CarsMgr.ChunkCameraRotation(chunk.cameraRotationAngles, curAngle);
+        camera.Transform.LocalPosition = ChunkCamera.Position(chunk.pivot, shift, cameraOffset, curAngle);
+        camera.Transform.LocalRotation = ChunkCamera.Rotation(chunk.cameraRotationAngles, curAngle);
     }
 
     /// <summary>A chunk-frame point in the world, turned like the camera offset.</summary>
     public static Vector3 ToWorld(LevelSetupChunk chunk, Vector3 shift, float curAngle, Vector3 local) =>
-        CarsMgr.ChunkCameraPosition(chunk.pivot, shift, local, curAngle);
+        ChunkCamera.Position(chunk.pivot, shift, local, curAngle);
 
     /// <summary>The names of the points outside the framed part of the screen, each with where it lands.</summary>
     public static List<string> Misses(Camera camera, IEnumerable<(string name, Vector3 world)> points, float extraPixels = 0)

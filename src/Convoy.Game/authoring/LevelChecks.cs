@@ -1,6 +1,7 @@
 using System.Numerics;
 using Convoy.Game.Driving;
 using Convoy.Game.Layout;
+using Convoy.Game.Layout.Chunks;
 using Convoy.Platform;
 using Convoy.Platform.Rendering;
 
@@ -66,14 +67,11 @@ public static class LevelChecks
     // ---- lanes ----
 
     /// <summary>Lanes (left, right) a chunk's road brings in and takes out; null for an unknown kind.</summary>
-    public static ((int left, int right) entry, (int left, int right) exit)? Lanes(LevelSetupChunk c) => c.typeId switch
+    public static ((int left, int right) entry, (int left, int right) exit)? Lanes(LevelSetupChunk c)
     {
-        LevelSetupTypeIds.leftTurn => ((c.leftTurnLeftLines, c.leftTurnRightLines), (c.leftTurnTurnLeftLines, c.leftTurnTurnRightLines)),
-        LevelSetupTypeIds.forward => ((c.forwardLeftLines, c.forwardRightLines), (c.forwardLeftLines, c.forwardRightLines)),
-        LevelSetupTypeIds.parking => ((c.parkingLeftLines, c.parkingRightLines), (c.parkingLeftLines, c.parkingRightLines)),
-        LevelSetupTypeIds.unparking => ((c.unparkingLeftLines, c.unparkingRightLines), (c.unparkingLeftLines, c.unparkingRightLines)),
-        _ => null,
-    };
+        var route = ChunkRoute.For(c, default, null);
+        return route == null ? null : (route.EntryLanes, route.ExitLanes);
+    }
 
     /// <summary>Each chunk must carry on the lanes of the chunk before it: the layout joins their roads end to end.</summary>
     public static List<LevelProblem> Lanes(string file, int level, LevelSetup setup)
@@ -193,14 +191,15 @@ public static class LevelChecks
         for (int i = 0; i < chunks.Length; i++)
         {
             var chunk = chunks[i];
-            if (Lanes(chunk) == null) continue;
+            var route = ChunkRoute.For(chunk, map);
+            if (route == null) continue;
             int index = i;
             void Fault(string what) => faults.Add((index, $"{chunk.typeId}: {what}"));
 
-            int firstEmpty = chunk.typeId == LevelSetupTypeIds.parking
+            int firstEmpty = route.ParkedRowStart != null
                 ? spots.GetTakenSpots(setup.parkingSpotsCnt, setup.carsCnt, setup.parkingSeed).IndexOf(true)
                 : 0;
-            var shift = CarsMgr.ChunkCameraShift(chunk, setup.carsCnt, firstEmpty, map.unitSize);
+            var shift = route.CameraShift(route.FirstSpot(setup.carsCnt, firstEmpty));
             ChunkFraming.Place(camera, chunk, shift, curAngle, chunk.cameraOffset);
             var points = ChunkFraming.KeyPoints(chunk, map)
                 .Select(p => (p.name, ChunkFraming.ToWorld(chunk, shift, curAngle, p.at)));

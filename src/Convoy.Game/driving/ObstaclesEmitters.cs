@@ -1,5 +1,6 @@
 using System.Numerics;
 using Convoy.Game.Layout;
+using Convoy.Game.Layout.Chunks;
 using Convoy.Game.Shell;
 using Convoy.Platform;
 using Convoy.Platform.Physics;
@@ -112,7 +113,7 @@ public sealed class ObstaclesEmitters : Component
     private void SetDirection(Vector3 dir, float angle)
     {
         _curDir = dir;
-        _rightDir = new Vector3(dir.Z, dir.Y, -dir.X);
+        _rightDir = ChunkFrame.TurnRight(dir);
         _angle = angle;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.Layout.Chunks;
 
 namespace Convoy.Game.Layout;
 
@@ -11,8 +12,11 @@ public struct LayoutCursor
     public LevelSetup levelSetup;
 
     /// <summary>The heading turned a quarter turn clockwise seen from above.</summary>
-    public readonly Vector3 Right => new(curDir.Z, curDir.Y, -curDir.X);
+    public readonly Vector3 Right => ChunkFrame.TurnRight(curDir);
 
     /// <summary>True when the road runs along the z axis.</summary>
     public readonly bool IsStraight => MathF.Abs(curDir.X) < 0.001f;
+
+    /// <summary>The frame of a chunk laid from here.</summary>
+    public readonly ChunkFrame Frame(float lane) => new(curPoint, curDir, lane);
 }

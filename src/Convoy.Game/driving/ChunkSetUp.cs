@@ -1,0 +1,57 @@
+using Convoy.Game.Layout;
+using Convoy.Game.Layout.Chunks;
+
+namespace Convoy.Game.Driving;
+
+/// <summary>
+/// Sets a chunk up from its route: the parked cars of a lot, the convoy's path, the queued convoy
+/// and how it leaves, the manoeuvres between cars, the focal point, and the cross traffic.
+/// </summary>
+public sealed class ChunkSetUp
+{
+    private readonly CarsMgr _cars;
+    private readonly ConvoyQueue _queue;
+
+    public ChunkSetUp(CarsMgr cars, ConvoyQueue queue)
+    {
+        _cars = cars;
+        _queue = queue;
+    }
+
+    public void SetUp(LevelSetup setup, LevelSetupChunk chunk)
+    {
+        var map = MapMgr.Agent;
+        _cars.Center = chunk.pivot;
+        _cars.CameraShift = System.Numerics.Vector3.Zero;
+        _cars.CarLine.Init(setup.lineCarsSpeed * _cars.SpeedBoost());
+        var route = ChunkRoute.For(chunk, map);
+        if (route == null)
+        {
+            _cars.World.Log.Error("unknown chunk type");
+            return;
+        }
+        float angle = _cars.CurAngle;
+        int firstEmpty = 0;
+        if (route.ParkedRowStart is { } rowStart)
+        {
+            _cars.ParkedCarsMgr.Init(setup, _cars.carsPool, setup.parkingSpotsCnt, setup.carsCnt, setup.parkingSeed,
+                rowStart, route.Frame.Along * route.Frame.Lane, angle + 90);
+            firstEmpty = _cars.ParkedCarsMgr.ExtractCurPos();
+        }
+        int spot = route.FirstSpot(setup.carsCnt, firstEmpty);
+        _cars.CameraShift = route.CameraShift(spot);
+        _queue.LayPath(route.Path(spot));
+        _queue.Queue(setup, route, spot);
+        _cars.CarLine.SetCarFinishBehaviour(route.Finish);
+        _queue.BindManoeuvres(route, angle);
+        _cars.Center = route.Center(spot);
+        Emit(setup, chunk, route.Traffic(setup), angle);
+    }
+
+    private void Emit(LevelSetup setup, LevelSetupChunk chunk, TrafficEnds ends, float angle)
+    {
+        _cars.ObstaclesEmitters.EmitAt(ends.From, ends.To, ends.Dir, angle + ends.AngleOffset, ends.Lines, ends.HasPedestrianLine,
+            setup.obstacleCarsSpeed, setup.pedestriansSpeed, chunk.seed, chunk.carsInitialIntervalMin, chunk.carsInitialIntervalMax,
+            chunk.pedestriansInitialIntervalMin, chunk.pedestriansInitialIntervalMax);
+    }
+}

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Convoy.Game.Ads;
+using Convoy.Game.Fx;
+using Convoy.Game.Layout;
+using Convoy.Game.Layout.Chunks;
+using Convoy.Game.Meta;
+using Convoy.Game.Scoring;
+using Convoy.Game.Shell;
+using Convoy.Platform;
+
+namespace Convoy.Game.Driving;
+
+/// <summary>
+/// The run routine of one level: chunk after chunk, set-up → camera move → waiting for the convoy →
+/// interstitial; then the level-end zone with the camera trailing its one car, and the win. A crash
+/// pause holds it in its waiting phase; a convoy left crashed ends it.
+/// </summary>
+public sealed class LevelRun
+{
+    private const float CameraMoveSeconds = 1f;
+    private const float SettleSeconds = 0.1f;
+    private const float EndingSeconds = 0.9f;
+
+    private readonly CarsMgr _cars;
+    private readonly ChunkSetUp _setUp;
+    private readonly RunCamera _camera;
+    private bool _convoyDone;
+
+    public LevelRun(CarsMgr cars, ChunkSetUp setUp, RunCamera camera)
+    {
+        _cars = cars;
+        _setUp = setUp;
+        _camera = camera;
+    }
+
+    private CarLine CarLine => _cars.CarLine;
+
+    public IEnumerator<Wait> Run(LevelSetup setup)
+    {
+        _cars.CurAngle = 0;
+        _cars.CarsMovedBefore = 0;
+        var chunks = setup.levelSetupChunks;
+        _cars.ProgressContainer?.Init(chunks.Length);
+        for (int i = 0; i < chunks.Length; i++)
+        {
+            var chunk = chunks[i];
+            _cars.CurStep = i;
+            _cars.ProgressContainer?.SetCurrentDot(i);
+            _setUp.SetUp(setup, chunk);
+            var target = ChunkCamera.Position(chunk.pivot, _cars.CameraShift, chunk.cameraOffset, _cars.CurAngle);
+            var targetRotation = ChunkCamera.Rotation(chunk.cameraRotationAngles, _cars.CurAngle);
+            if (chunk.cameraOffset.Z > 10) MonetizationHelper.Agent?.HideBanner();
+            else MonetizationHelper.Agent?.ShowBanner();
+            if (i == 0) _camera.Place(target, targetRotation);
+            else yield return Wait.For(_cars.StartRoutine(_camera.Move(target, targetRotation, CameraMoveSeconds)));
+            CarLine.State = CarLineState.preparing;
+            _cars.CarsPathMgr.ShowArrow(1);
+            if (chunk.typeId == LevelSetupTypeIds.leftTurn) _cars.CurAngle -= 90;
+
+            bool isLast = i == chunks.Length - 1;
+            yield return Wait.For(_cars.StartRoutine(WaitForChunk(isLast)));
+            if (CarLine.State == CarLineState.crashed) yield break;
+            _cars.CarsMovedBefore += CarLine.GetMovedCars();
+            if (!isLast && MonetizationHelper.Agent != null)
+                yield return Wait.For(_cars.StartRoutine(MonetizationHelper.Agent.ShowFSAndWait()));
+        }
+        var gs = GameSystem.Agent;
+        if (gs != null && !gs.IsLevelEndEnabled)
+        {
+            GameMgr.Agent?.WinLevel();
+            _cars.ProgressContainer?.SetCurrentDot(chunks.Length);
+            yield break;
+        }
+        yield return Wait.For(_cars.StartRoutine(RunLevelEnd(setup, chunks)));
+    }
+
+    private IEnumerator<Wait> WaitForChunk(bool isLast)
+    {
+        bool feverShown = false;
+        while (true)
+        {
+            if (_cars.IsPaused) { yield return null; continue; }
+            switch (CarLine.State)
+            {
+                case CarLineState.crashed:
+                    yield break;
+                case CarLineState.fever:
+                    if (!feverShown) { FXMgr.Agent?.ShowFeverFX(_cars.Center); feverShown = true; }
+                    while (CarLine.State == CarLineState.fever) yield return null;
+                    // Fever that ended otherwise than exhausted (a crash stop) is picked up above.
+                    if (CarLine.State != CarLineState.exhausted) continue;
+                    if (isLast) ShowConfetti();
+                    yield break;
+                case CarLineState.exhausted:
+                    foreach (var wait in EndOfConvoy(_cars.Center, isLast, isLevelEnd: false)) yield return wait;
+                    yield break;
+                default:
+                    yield return null;
+                    break;
+            }
+        }
+    }
+
+    private IEnumerator<Wait> RunLevelEnd(LevelSetup setup, LevelSetupChunk[] chunks)
+    {
+        var zone = MapMgr.Agent.MapLevelEnd;
+        _cars.CurStep++;
+        _cars.ObstaclesEmitters.StopEmitters();
+        _cars.ProgressContainer?.SetCurrentDot(chunks.Length);
+        FeverMgr.Agent?.Remove();
+        _cars.BeginLevelEnd();
+
+        var target = zone.startPoint + Vector3.Transform(zone.cameraOffset, Angles.Yaw(_cars.CurAngle));
+        var targetRotation = ChunkCamera.Rotation(zone.cameraRotationAngles, _cars.CurAngle);
+        float v = setup.lineCarsSpeed * _cars.SpeedBoost();
+        CarLine.Init(v);
+        _cars.CarsPathMgr.InitStraight(zone.startPoint, zone.finishPoint);
+        int seed = chunks.Length > 0 ? chunks[^1].seed : 0;
+        _cars.ObstaclesEmitters.EmitAt(zone.lanesFrom, zone.lanesTo, zone.dir, _cars.CurAngle, seed);
+        PlaceLevelEndCar(zone);
+
+        yield return Wait.For(_cars.StartRoutine(_camera.Move(target, targetRotation, CameraMoveSeconds)));
+        CarLine.State = CarLineState.preparing;
+        _cars.CarsPathMgr.ShowArrow(0.3f);
+
+        while (true)
+        {
+            if (_cars.IsPaused) { yield return null; continue; }
+            if (CarLine.State == CarLineState.exhausted)
+            {
+                var effectAt = zone.finishPoint + zone.dir * MapMgr.Agent.unitSize;
+                foreach (var wait in EndOfConvoy(effectAt, false, isLevelEnd: true)) yield return wait;
+                if (!_convoyDone) continue;
+                GameMgr.Agent?.WinLevel();
+                yield break;
+            }
+            if (CarLine.State == CarLineState.crashed)
+            {
+                zone.BlinkLast();
+                yield break;
+            }
+            FollowLevelEndCar(zone, v);
+            yield return null;
+        }
+    }
+
+    /// <summary>
+    /// The convoy ran dry: 0.1 s to be sure it stays so, then the ending effect and 0.9 s. In the
+    /// level-end zone a convoy that came back to life goes on at once; a chunk ends either way.
+    /// </summary>
+    private IEnumerable<Wait> EndOfConvoy(Vector3 effectAt, bool confetti, bool isLevelEnd)
+    {
+        yield return Wait.ForSeconds(SettleSeconds);
+        _convoyDone = CarLine.State == CarLineState.exhausted;
+        if (_convoyDone)
+        {
+            FXMgr.Agent?.ShowEndingFX(effectAt);
+            if (isLevelEnd) _cars.CompleteLevelEnd();
+        }
+        if (confetti) ShowConfetti();
+        if (_convoyDone || !isLevelEnd) yield return Wait.ForSeconds(EndingSeconds);
+    }
+
+    private void ShowConfetti() => FXMgr.Agent?.ShowFinishConfetti(_cars.Center + 4 * Vector3.UnitY);
+
+    /// <summary>One car, the player's skin, a car's spacing before the zone's start, heading along it.</summary>
+    private void PlaceLevelEndCar(MapLevelEnd zone)
+    {
+        var car = _cars.carsPool.GetPart().GetComponent<Car>();
+        car.PreInit(SkinsMgr.Agent != null ? SkinsMgr.Agent.GetSelectedSkin() : 0);
+        car.Transform.LocalPosition = zone.startPoint - zone.dir * _cars.carsInterval;
+        car.Transform.LocalRotation = Angles.Yaw(90 - _cars.CarsPathMgr.StartAngle);
+        car.SceneObject.SetActive(true);
+        car.InitFinalRunner();
+        CarLine.AddCar(car);
+    }
+
+    private void FollowLevelEndCar(MapLevelEnd zone, float v)
+    {
+        var head = CarLine.GetFirstCar();
+        if (!_camera.HasCamera || head == null) return;
+        var framing = head.Transform.LocalPosition + Vector3.Transform(zone.cameraOffset, Angles.Yaw(_cars.CurAngle));
+        bool jump = _cars.TakeReviveJump();
+        _camera.Follow(framing, _cars.carsInterval, _cars.World.Time.DeltaTime * v * 0.6f, jump);
+    }
+}
