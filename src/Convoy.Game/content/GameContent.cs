@@ -16,7 +16,8 @@ namespace Convoy.Game.Content;
 /// Builds the main scene in code, as an editor would have set it up: the GameSystem root with
 /// its long-lived managers and shared pools, the camera and light, and the inactive GameMgr
 /// template holding the layout, the run driver, the convoy, the path hint and the interface.
-/// The game starts on the first frame, when GameSystem becomes active.
+/// The game starts on the first frame, when GameSystem becomes active. Interface labels carry
+/// term keys from content/lang, translated as they are shown.
 /// </summary>
 public static class GameContent
 {

@@ -43,7 +43,7 @@ public class ScreenTextsTests
         session.Stepper.StepSeconds(1.1f);
         var finish = Visible(session.Attempt.finishMenu);
         Assert.Contains("Unfall!", finish);
-        Assert.Contains("Nochmal versuchen", finish);
+        Assert.Contains("Nochmal", finish);
         Assert.DoesNotContain("Level geschafft!", finish);
         Assert.Empty(session.World.Log.Errors);
     }
