@@ -82,6 +82,23 @@ public sealed class Localization
         _tables[code.ToLowerInvariant()] = new Dictionary<string, string>(terms, StringComparer.Ordinal);
     }
 
+    /// <summary>Whether a language's own table has a term, without the English fallback.</summary>
+    public bool HasTerm(string code, string term) => code != null && term != null && TryGet(code, term, out _);
+
+    /// <summary>
+    /// Terms that some other loaded table has and this language's table lacks, in ordinal order:
+    /// every table should carry the same terms, or that language falls back to English unseen.
+    /// </summary>
+    public List<string> MissingTerms(string code)
+    {
+        _tables.TryGetValue(code ?? "", out var own);
+        var missing = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var table in _tables.Values)
+            foreach (var term in table.Keys)
+                if (own == null || !own.ContainsKey(term)) missing.Add(term);
+        return missing.ToList();
+    }
+
     /// <summary>The translation of a term in the current language, else in English, else the key itself.</summary>
     public string Get(string term)
     {

@@ -74,13 +74,14 @@ public sealed class UiRenderer
 
     private void DrawText(Text text, UiElement e)
     {
-        if (string.IsNullOrEmpty(text.Value)) return;
+        string shown = text.Shown;
+        if (string.IsNullOrEmpty(shown)) return;
         float size = MathF.Max(1, text.FontSize * e.Scale);
         var font = _fonts.Get(text.Bold, size);
         var color = Faded(text.Color, e.Alpha);
         var shadow = Faded(text.ShadowColor, e.Alpha);
         var shadowOffset = new Vector2(MathF.Max(1, size * 0.06f));
-        foreach (var (line, at) in TextBlock.Lay(text.Value, e.ScreenRect, text.Alignment, size, l => Raylib.MeasureTextEx(font, l, size, 0).X))
+        foreach (var (line, at) in TextBlock.Lay(shown, e.ScreenRect, text.Alignment, size, l => Raylib.MeasureTextEx(font, l, size, 0).X))
         {
             var pos = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
             if (text.HasShadow && shadow.A > 0) Raylib.DrawTextEx(font, line, pos + shadowOffset, size, 0, shadow);

@@ -126,14 +126,15 @@ public sealed class WorldCanvasPainter
 
     private void PaintText(Text text, UiElement e)
     {
-        if (string.IsNullOrEmpty(text.Value)) return;
+        string shown = text.Shown;
+        if (string.IsNullOrEmpty(shown)) return;
         float size = MathF.Max(0.01f, text.FontSize);
         var font = _fonts.GetWorld(text.Bold);
         uint color = Faded(text.Color, e.Alpha);
         uint shadow = Faded(text.ShadowColor, e.Alpha);
         float shadowOffset = size * 0.06f;
         int start = _buffer.VertexCount;
-        foreach (var (line, at) in TextBlock.Lay(text.Value, e.ScreenRect, text.Alignment, size, l => LineWidth(font, l, size)))
+        foreach (var (line, at) in TextBlock.Lay(shown, e.ScreenRect, text.Alignment, size, l => LineWidth(font, l, size)))
         {
             if (text.HasShadow && shadow >> 24 != 0) Glyphs(font, line, at.X + shadowOffset, at.Y + shadowOffset, size, shadow);
             if (color >> 24 != 0) Glyphs(font, line, at.X, at.Y, size, color);

@@ -16,7 +16,8 @@ namespace Convoy.Game.Content;
 /// Builds the main scene in code, as an editor would have set it up: the GameSystem root with
 /// its long-lived managers and shared pools, the camera and light, and the inactive GameMgr
 /// template holding the layout, the run driver, the convoy, the path hint and the interface.
-/// The game starts on the first frame, when GameSystem becomes active.
+/// The game starts on the first frame, when GameSystem becomes active. Interface labels carry
+/// term keys from content/lang, translated as they are shown.
 /// </summary>
 public static class GameContent
 {
@@ -150,23 +151,23 @@ public static class GameContent
         var canvasObj = world.CreateObject("Canvas", parent);
         canvasObj.AddComponent<Canvas>();
 
-        gm.startMenu = Panel(world, canvasObj.Transform, "StartMenu");
+        gm.startMenu = Panel(world, canvasObj.Transform, PanelNames.StartMenu);
         // High on the screen: the head car waits in the lower half.
-        Label(world, gm.startMenu.Transform, "Hold to drive", new Vector2(0, -640), 80);
+        Label(world, gm.startMenu.Transform, "Generic.HoldToDrive", new Vector2(0, -640), 80);
         var progress = world.CreateObject("ProgressLevelsContainer", gm.startMenu.Transform);
         cars.ProgressContainer = progress.AddComponent<ProgressContainer>();
 
-        gm.gameMenu = Panel(world, canvasObj.Transform, "GameMenu");
+        gm.gameMenu = Panel(world, canvasObj.Transform, PanelNames.GameMenu);
         var fever = world.CreateObject("FeverMgr", gm.gameMenu.Transform).AddComponent<FeverMgr>();
         fever.CarLine = line;
         gm.FeverMgr = fever;
 
-        var finish = Panel(world, canvasObj.Transform, "FinishMenu");
+        var finish = Panel(world, canvasObj.Transform, PanelNames.FinishMenu);
         finish.GetComponent<Image>().Color = new Rgba(0, 0, 0, 0.45f);
         gm.finishMenu = finish;
-        gm.finishWin = FinishVariant(world, finish.Transform, "FinishWin", "Level complete!", "Next level", true);
-        gm.finishLose = FinishVariant(world, finish.Transform, "FinishLose", "Crashed!", "Try again", false);
-        gm.finalScoreOutput = Label(world, finish.Transform, "", new Vector2(0, -150), 90);
+        gm.finishWin = FinishVariant(world, finish.Transform, "FinishWin", "Generic.LevelComplete", "Generic.NextLevel", true);
+        gm.finishLose = FinishVariant(world, finish.Transform, "FinishLose", "Generic.Crashed", "Generic.TryAgain", false);
+        gm.finalScoreOutput = Label(world, finish.Transform, null, new Vector2(0, -150), 90);
         finish.SetActive(false);
     }
 
@@ -179,22 +180,23 @@ public static class GameContent
         return obj;
     }
 
-    private static Text Label(World world, Transform parent, string value, Vector2 position, float size)
+    /// <summary>A shadowed line of text; with a term key it shows the term's translation, else whatever code puts in it.</summary>
+    private static Text Label(World world, Transform parent, string term, Vector2 position, float size)
     {
         var obj = world.CreateObject("Label", parent);
         obj.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), position, new Vector2(1000, size * 1.5f));
         var text = obj.AddComponent<Text>();
-        text.Value = value;
+        text.Term = term;
         text.FontSize = size;
         text.HasShadow = true;
         return text;
     }
 
-    private static SceneObject FinishVariant(World world, Transform parent, string name, string title, string buttonText, bool isWin)
+    private static SceneObject FinishVariant(World world, Transform parent, string name, string titleTerm, string buttonTerm, bool isWin)
     {
         var obj = world.CreateObject(name, parent);
         obj.AddComponent<UiRect>().Stretch();
-        Label(world, obj.Transform, title, new Vector2(0, -400), 110);
+        Label(world, obj.Transform, titleTerm, new Vector2(0, -400), 110);
         var buttonObj = world.CreateObject("FinishButton", obj.Transform);
         buttonObj.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 300), new Vector2(560, 170));
         var image = buttonObj.AddComponent<Image>();
@@ -202,7 +204,7 @@ public static class GameContent
         image.CornerRadius = 40;
         buttonObj.AddComponent<Button>();
         buttonObj.AddComponent<FinishButton>().isLevelComplete = isWin;
-        Label(world, buttonObj.Transform, buttonText, Vector2.Zero, 70).GetComponent<UiRect>().Stretch();
+        Label(world, buttonObj.Transform, buttonTerm, Vector2.Zero, 70).GetComponent<UiRect>().Stretch();
         return obj;
     }
 }

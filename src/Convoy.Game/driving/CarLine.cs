@@ -128,7 +128,7 @@ public sealed class CarLine : Component
         foreach (var hit in _hits)
         {
             bool rev = hit.Name == "RevGearButton";
-            if (rev || hit.Name == "StartMenu" || hit.Name == "GameMenu") m++;
+            if (rev || hit.Name == PanelNames.StartMenu || hit.Name == PanelNames.GameMenu) m++;
             isRevGear |= rev;
         }
         if (m >= 1 && m == n)

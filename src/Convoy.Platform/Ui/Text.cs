@@ -4,6 +4,11 @@ namespace Convoy.Platform.Ui;
 public sealed class Text : Graphic
 {
     public string Value = "";
+    /// <summary>
+    /// A term key. When set, the text shown is the term's translation in the current language,
+    /// looked up as it is drawn, so a later language change applies too; <see cref="Value"/> is then unused.
+    /// </summary>
+    public string Term;
     /// <summary>Size in reference pixels.</summary>
     public float FontSize = 48;
     public TextAlign Alignment = TextAlign.Center;
@@ -13,4 +18,15 @@ public sealed class Text : Graphic
     public bool Bold;
 
     public Text() => RaycastTarget = false;
+
+    /// <summary>What the player reads: the translated term, or the value when there is no term.</summary>
+    public string Shown
+    {
+        get
+        {
+            if (string.IsNullOrEmpty(Term)) return Value;
+            var localization = World?.Localization;
+            return localization != null ? localization.Get(Term) : Term;
+        }
+    }
 }

@@ -43,6 +43,29 @@ public class LocalizationTests
         Assert.Contains(language, loc.Languages);
     }
 
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    public void Every_shipped_table_has_the_same_terms(string language)
+    {
+        var loc = Shipped(new GameLog());
+        Assert.Equal(new[] { "de", "en" }, loc.Languages.Order(StringComparer.Ordinal));
+        Assert.Empty(loc.MissingTerms(language));
+    }
+
+    [Fact]
+    public void A_term_that_one_table_lacks_is_reported_for_that_table_whichever_side_has_it()
+    {
+        var loc = new Localization(new GameLog());
+        loc.AddTable("en", new Dictionary<string, string> { ["A"] = "a", ["B"] = "b" });
+        loc.AddTable("de", new Dictionary<string, string> { ["A"] = "a", ["C"] = "c" });
+        Assert.Equal(new[] { "C" }, loc.MissingTerms("en"));
+        Assert.Equal(new[] { "B" }, loc.MissingTerms("de"));
+        Assert.Equal(new[] { "A", "B", "C" }, loc.MissingTerms("fr"));
+        Assert.True(loc.HasTerm("de", "C"));
+        Assert.False(loc.HasTerm("de", "B"));
+    }
+
     [Fact]
     public void A_term_missing_in_the_current_language_falls_back_to_english_then_to_its_key_logged_once()
     {
