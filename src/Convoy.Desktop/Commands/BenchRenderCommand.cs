@@ -160,7 +160,7 @@ public static class BenchRenderCommand
         int index = Math.Clamp(chunk, 1, chunks.Length + 1) - 1;
         float angle = 0;
         for (int i = 0; i < Math.Min(index, chunks.Length); i++)
-            if (chunks[i].typeId == LevelSetupTypeIds.leftTurn) angle -= 90;
+            angle += ChunkRoute.For(chunks[i], laid.Map)?.Turn ?? 0;
         var zone = laid.Map.MapLevelEnd;
         bool isEnd = index == chunks.Length;
         var (point, offset, angles) = isEnd

@@ -217,7 +217,7 @@ public static class LevelChecks
                 if (fit != null && d > ChunkFraming.GroundDistance(fit.Value, angles) + DistanceSlack)
                     Fault($"{cam} stands {d:0.0} units from the ground it looks at; {Vec(fit.Value)} frames the chunk from {ChunkFraming.GroundDistance(fit.Value, angles):0.0}");
             }
-            if (chunk.typeId == LevelSetupTypeIds.leftTurn) curAngle -= 90;
+            curAngle += route.Turn;
         }
         return faults;
     }

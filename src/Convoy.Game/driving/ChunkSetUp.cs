@@ -18,7 +18,8 @@ public sealed class ChunkSetUp
         _queue = queue;
     }
 
-    public void SetUp(LevelSetup setup, LevelSetupChunk chunk)
+    /// <summary>Sets the chunk up; returns its route, null for a kind the game does not know.</summary>
+    public ChunkRoute SetUp(LevelSetup setup, LevelSetupChunk chunk)
     {
         var map = MapMgr.Agent;
         _cars.Center = chunk.pivot;
@@ -28,7 +29,7 @@ public sealed class ChunkSetUp
         if (route == null)
         {
             _cars.World.Log.Error("unknown chunk type");
-            return;
+            return null;
         }
         float angle = _cars.CurAngle;
         int firstEmpty = 0;
@@ -46,6 +47,7 @@ public sealed class ChunkSetUp
         _queue.BindManoeuvres(route, angle);
         _cars.Center = route.Center(spot);
         Emit(setup, chunk, route.Traffic(setup), angle);
+        return route;
     }
 
     private void Emit(LevelSetup setup, LevelSetupChunk chunk, TrafficEnds ends, float angle)

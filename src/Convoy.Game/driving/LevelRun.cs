@@ -46,7 +46,7 @@ public sealed class LevelRun
             var chunk = chunks[i];
             _cars.CurStep = i;
             _cars.ProgressContainer?.SetCurrentDot(i);
-            _setUp.SetUp(setup, chunk);
+            var route = _setUp.SetUp(setup, chunk);
             var target = ChunkCamera.Position(chunk.pivot, _cars.CameraShift, chunk.cameraOffset, _cars.CurAngle);
             var targetRotation = ChunkCamera.Rotation(chunk.cameraRotationAngles, _cars.CurAngle);
             if (chunk.cameraOffset.Z > 10) MonetizationHelper.Agent?.HideBanner();
@@ -55,7 +55,8 @@ public sealed class LevelRun
             else yield return Wait.For(_cars.StartRoutine(_camera.Move(target, targetRotation, CameraMoveSeconds)));
             CarLine.State = CarLineState.preparing;
             _cars.CarsPathMgr.ShowArrow(1);
-            if (chunk.typeId == LevelSetupTypeIds.leftTurn) _cars.CurAngle -= 90;
+            // The chunk itself is filmed and trafficked at the heading before its turn.
+            _cars.CurAngle += route?.Turn ?? 0;
 
             bool isLast = i == chunks.Length - 1;
             yield return Wait.For(_cars.StartRoutine(WaitForChunk(isLast)));

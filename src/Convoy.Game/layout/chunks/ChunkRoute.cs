@@ -55,6 +55,9 @@ public abstract class ChunkRoute
     /// <summary>Lanes (left, right) of the road the next chunk must carry on.</summary>
     public virtual (int left, int right) ExitLanes => EntryLanes;
 
+    /// <summary>How the road's heading turns through the chunk, in degrees (a left turn is −90).</summary>
+    public virtual float Turn => 0;
+
     /// <summary>Lays the chunk's pieces from the cursor (this route's frame) and moves the cursor past it.</summary>
     public abstract void Lay(ref LayoutCursor cursor);
 

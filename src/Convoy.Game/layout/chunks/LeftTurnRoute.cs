@@ -17,6 +17,8 @@ public sealed class LeftTurnRoute : ChunkRoute
     public override (int left, int right) EntryLanes => (LeftLanes, RightLanes);
     public override (int left, int right) ExitLanes => (TurnLeftLanes, TurnRightLanes);
 
+    public override float Turn => -90;
+
     public override void Lay(ref LayoutCursor cursor) => LeftTurnLayout.Lay(Map, Chunk, ref cursor);
 
     // The turn starts as far back as the turning road is wide and ends beyond the oncoming lanes.
