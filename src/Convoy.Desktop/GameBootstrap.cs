@@ -1,6 +1,7 @@
 using Convoy.Desktop.Host;
 using Convoy.Game.Content;
 using Convoy.Game.Layout;
+using Convoy.Game.Shell;
 using Convoy.Platform;
 
 namespace Convoy.Desktop;
@@ -14,6 +15,7 @@ public static class GameBootstrap
 {
     public static World CreateWorld(GameOptions options)
     {
+        Agents.ResetAll();
         var world = new World();
         AttachServices(world, options, fileLog: true);
         var levels = LevelsLoader.Load(world, ContentPaths.Locate().LevelsFile);

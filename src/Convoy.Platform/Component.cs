@@ -8,7 +8,8 @@ namespace Convoy.Platform;
 /// <item><c>OnEnable</c>/<c>OnDisable</c>: every time the object enters or leaves the active hierarchy (or <see cref="Enabled"/> flips).</item>
 /// <item><c>Start</c>: once, before the first frame update that follows activation.</item>
 /// <item><c>Update</c>, then routines, then <c>LateUpdate</c>: every frame while active and enabled, in creation order.
-/// Only components that override them are visited.</item>
+/// Only components that override them are visited. Switched on during the updates (by an update, a routine or a late
+/// update), a component sits out the rest of that frame and joins from the next one, as a new one does.</item>
 /// <item><c>OnDestroy</c>: at the end of the frame in which the object was destroyed.</item>
 /// </list>
 /// Deactivating or destroying the object stops all of its routines; they do not come back.
@@ -22,6 +23,8 @@ public abstract class Component
     internal bool _enabledCalled;
     internal bool _enabled = true;
     internal bool _destroyed;
+    /// <summary>First frame whose walks visit it after it was switched on during the updates.</summary>
+    internal long _joinFrame;
 
     public SceneObject SceneObject => _owner;
     public Transform Transform => _owner?.Transform;

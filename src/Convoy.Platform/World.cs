@@ -5,8 +5,9 @@ namespace Convoy.Platform;
 /// <summary>
 /// The scene and its frame loop. One frame, in order: input, fixed physics steps with their
 /// events, first-active calls, updates, routines, late updates, end of frame (destroyed
-/// objects leave), then the host draws. Objects created or activated during a walk join the
-/// next walk; nothing is skipped or stepped twice.
+/// objects leave), then the host draws. Objects created or activated once the updates have
+/// begun (updates, routines, late updates) join from the next frame, as new ones do; nothing is
+/// skipped or stepped twice.
 /// </summary>
 public sealed class World
 {
@@ -21,6 +22,7 @@ public sealed class World
     private long _nextComponentId;
     private double _physicsAccumulator;
     private bool _listsDirty;
+    private bool _inUpdates;
 
     public World()
     {
@@ -130,6 +132,8 @@ public sealed class World
         if (c._enabled && !c._enabledCalled)
         {
             c._enabledCalled = true;
+            // Switched on mid-updates: it sits out the rest of this frame, like a component not yet started.
+            c._joinFrame = _inUpdates ? Time.FrameCount + 1 : 0;
             Guard(c, c.OnEnable);
         }
         if (!c._started) _pendingStart.Add(c);
@@ -290,9 +294,14 @@ public sealed class World
 
         MergeNewComponents();
         RunStarts();
-        Walk(_updaters, static c => c.Update());
-        Routines.Tick();
-        Walk(_lateUpdaters, static c => c.LateUpdate());
+        _inUpdates = true;
+        try
+        {
+            Walk(_updaters, static c => c.Update());
+            Routines.Tick();
+            Walk(_lateUpdaters, static c => c.LateUpdate());
+        }
+        finally { _inUpdates = false; }
         EndFrame();
         FrameEnded?.Invoke();
     }
@@ -322,11 +331,12 @@ public sealed class World
 
     private void Walk(List<Component> list, Action<Component> call)
     {
+        long frame = Time.FrameCount;
         int n = list.Count;
         for (int i = 0; i < n; i++)
         {
             var c = list[i];
-            if (!c._started || !c.IsActiveAndEnabled) continue;
+            if (!c._started || !c.IsActiveAndEnabled || c._joinFrame > frame) continue;
             try { call(c); }
             catch (Exception e) { ReportException(e, c); }
         }

@@ -31,6 +31,7 @@ public static class SimRunner
     /// <summary>Runs the attempt. Throws <see cref="LevelsFileException"/> when the levels file is unusable.</summary>
     public static Result Run(Options o)
     {
+        Agents.ResetAll();
         var world = new World();
         world.Random.InitState(o.Seed);
         if (o.DataDir != null)

@@ -9,6 +9,11 @@ public sealed class MonetizationHelper : Component
 
     protected override void Awake() => Agent = this;
 
+    protected override void OnDestroy()
+    {
+        if (Agent == this) Agent = null;
+    }
+
     public static bool IsRVAvailable() => false;
 
     /// <summary>Shows an interstitial and ends when it is over; here it ends at once.</summary>

@@ -28,6 +28,11 @@ public sealed class CarsParts : Component
         }
     }
 
+    protected override void OnDestroy()
+    {
+        if (Agent == this) Agent = null;
+    }
+
     /// <summary>A look from the catalogue, placed like its template and still inactive; null for an unknown id.</summary>
     public CarVariant GetCar(int id)
     {

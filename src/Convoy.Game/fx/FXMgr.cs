@@ -28,6 +28,11 @@ public sealed class FXMgr : Component
         ParkingCompleteParts?.Init();
     }
 
+    protected override void OnDestroy()
+    {
+        if (Agent == this) Agent = null;
+    }
+
     public void ShowSparks(Vector3 position) => ShowCopy(sparks, position);
     public void ShowBlood(Vector3 position) => ShowCopy(blood, position);
     public void ShowEndingFX(Vector3 position) => Restart(endingFX, position);

@@ -23,6 +23,11 @@ public sealed class SoundsMgr : Component
         _wowSoundIds = 0;
     }
 
+    protected override void OnDestroy()
+    {
+        if (Agent == this) Agent = null;
+    }
+
     public void Init() => _wowSoundIds = 0;
     public void InitWow() => _wowSoundIds = 0;
 

@@ -48,6 +48,11 @@ public sealed class MapMgr : Component
 
     public LevelSetup GetCachedLevelSetup() => _levelSetup;
 
+    protected override void OnDestroy()
+    {
+        if (Agent == this) Agent = null;
+    }
+
     /// <summary>Lays out the current level from scratch.</summary>
     public void Init()
     {

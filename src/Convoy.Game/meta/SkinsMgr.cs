@@ -12,6 +12,11 @@ public sealed class SkinsMgr : Component
 
     public void Init() => Agent = this;
 
+    protected override void OnDestroy()
+    {
+        if (Agent == this) Agent = null;
+    }
+
     /// <summary>The stored skin id; read from the store on every call.</summary>
     public int GetSelectedSkin() => GetSelectedSkin(World.Prefs);
 

@@ -9,6 +9,11 @@ public sealed class BoostersMgr : Component
 
     protected override void Awake() => Agent = this;
 
+    protected override void OnDestroy()
+    {
+        if (Agent == this) Agent = null;
+    }
+
     public void Reset() { }
     public float GetSpeedBoosterValue() => 1;
     public int GetLivesBoosterValue() => 0;

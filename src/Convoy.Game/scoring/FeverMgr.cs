@@ -19,6 +19,11 @@ public sealed class FeverMgr : Component
         _feverAmount = 0;
     }
 
+    protected override void OnDestroy()
+    {
+        if (Agent == this) Agent = null;
+    }
+
     public void AddFeverPoints(int pts) => _feverAmount = Math.Clamp(_feverAmount + pts, 0, feverCap);
 
     public void Remove() => _feverAmount = 0;

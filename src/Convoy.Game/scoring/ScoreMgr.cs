@@ -18,6 +18,11 @@ public sealed class ScoreMgr : Component
         Agent = this;
     }
 
+    protected override void OnDestroy()
+    {
+        if (Agent == this) Agent = null;
+    }
+
     public void InitFresh()
     {
         _mult = 1;

@@ -26,6 +26,11 @@ public sealed class CoinsMgr : Component
         Show();
     }
 
+    protected override void OnDestroy()
+    {
+        if (Agent == this) Agent = null;
+    }
+
     public void AddCoins(int cnt)
     {
         _coinsCollected += cnt;

@@ -47,6 +47,11 @@ public sealed class GameMgr : Component
         Agent = this;
     }
 
+    protected override void OnDestroy()
+    {
+        if (Agent == this) Agent = null;
+    }
+
     public void Init()
     {
         _isActive = true;

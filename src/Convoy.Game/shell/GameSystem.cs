@@ -69,6 +69,11 @@ public sealed class GameSystem : Component
         if (GameMgrBase != null) InitGame();
     }
 
+    protected override void OnDestroy()
+    {
+        if (Agent == this) Agent = null;
+    }
+
     /// <summary>The live attempt, or null between attempts.</summary>
     public GameMgr GetCurrentGameMgr() => _currentGameMgr;
 

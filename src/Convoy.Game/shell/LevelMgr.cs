@@ -18,6 +18,11 @@ public sealed class LevelMgr : Component
         if (forceLevelOnStart != -1) World.Prefs.SetInt(LevelPref, forceLevelOnStart);
     }
 
+    protected override void OnDestroy()
+    {
+        if (Agent == this) Agent = null;
+    }
+
     /// <summary>The level being played, counted from 1.</summary>
     public int GetLevel() => forceLevel != -1 ? forceLevel : World.Prefs.GetInt(LevelPref, PrefKeys.LevelDefault);
 

@@ -26,10 +26,7 @@ internal sealed class DrivingRig
 
     public DrivingRig()
     {
-        GameMgr.Agent = null;
-        ScoreMgr.Agent = null;
-        LevelMgr.Agent = null;
-        SoundsMgr.Agent = null;
+        Agents.ResetAll();
         Stepper = new FrameStepper(World);
         var catalogue = CarContent.BuildCatalogue(World, null);
         catalogue.Init();

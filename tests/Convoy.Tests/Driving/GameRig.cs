@@ -15,6 +15,7 @@ internal sealed class GameRig
 
     public GameRig(string levelsJson, Action<GameSystem> configure = null)
     {
+        Agents.ResetAll();
         Stepper = new FrameStepper(World);
         var levels = LevelsLoader.Parse(World, levelsJson, "fixture.json");
         Game = GameContent.Build(World, levels);

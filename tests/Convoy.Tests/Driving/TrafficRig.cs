@@ -29,6 +29,7 @@ internal sealed class TrafficRig
 
     public TrafficRig(bool nearMissV2 = true, bool collectibles = false, int level = 1)
     {
+        Agents.ResetAll();
         Stepper = new FrameStepper(World);
         // Switches only: an inactive object, so the composition root does not start an attempt.
         var switches = World.CreateObject("GameSystem");

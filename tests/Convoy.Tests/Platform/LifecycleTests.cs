@@ -27,6 +27,35 @@ public class LifecycleTests
         }
     }
 
+    /// <summary>Once armed, switches its target on (first off, with <see cref="OffFirst"/>) from its update, a routine or its late update.</summary>
+    private sealed class Switcher : Component
+    {
+        public SceneObject Target;
+        public bool Armed;
+        public bool OffFirst;
+        public string From = "update";
+        protected override void Start() => StartRoutine(Watch());
+        protected override void Update() { if (From == "update") Fire(); }
+        protected override void LateUpdate() { if (From == "late") Fire(); }
+
+        private IEnumerator<Wait> Watch()
+        {
+            while (true)
+            {
+                if (From == "routine") Fire();
+                yield return null;
+            }
+        }
+
+        private void Fire()
+        {
+            if (!Armed) return;
+            Armed = false;
+            if (OffFirst) Target.SetActive(false);
+            Target.SetActive(true);
+        }
+    }
+
     private static (World, FrameStepper) NewWorld()
     {
         var world = new World { ThrowOnError = true };
@@ -91,6 +120,42 @@ public class LifecycleTests
         Assert.Equal(new[] { "awake", "enable" }, probe.Calls);
         stepper.Step();
         Assert.Equal(new[] { "awake", "enable", "start", "update", "late" }, probe.Calls);
+    }
+
+    [Theory]
+    [InlineData("update", false, false, "enable")]
+    [InlineData("update", true, false, "enable")]
+    [InlineData("routine", false, false, "enable")]
+    [InlineData("routine", true, false, "enable")]
+    [InlineData("late", false, false, "enable")]
+    [InlineData("late", true, false, "enable")]
+    [InlineData("update", false, true, "disable enable")]
+    [InlineData("update", true, true, "update disable enable")]
+    public void A_started_object_switched_on_again_during_the_updates_joins_them_from_the_next_frame(
+        string from, bool targetFirst, bool offFirst, string sameFrame)
+    {
+        var (world, stepper) = NewWorld();
+        Probe probe = null;
+        Switcher switcher = null;
+        // Creation order is update order: the target comes before or after the switcher.
+        for (int i = 0; i < 2; i++)
+        {
+            if ((i == 0) == targetFirst) probe = world.CreateObject("target").AddComponent<Probe>();
+            else switcher = world.CreateObject("switcher").AddComponent<Switcher>();
+        }
+        switcher.Target = probe.SceneObject;
+        switcher.From = from;
+        switcher.OffFirst = offFirst;
+        stepper.Step();
+        if (!offFirst) probe.SceneObject.SetActive(false);
+        probe.Calls.Clear();
+
+        switcher.Armed = true;
+        stepper.Step();
+        Assert.Equal(sameFrame, string.Join(" ", probe.Calls));
+        probe.Calls.Clear();
+        stepper.Step();
+        Assert.Equal("update late", string.Join(" ", probe.Calls));
     }
 
     [Fact]
