@@ -28,10 +28,10 @@ public static class ChunkFraming
     public const float MinDistance = 62;
 
     /// <summary>Half the drawn length of a car (its body is 4.5 units, drawn 1.5 times larger).</summary>
-    private const float CarHalfLength = 4.5f * CarContent.Scale / 2;
+    public const float CarHalfLength = 4.5f * CarContent.Scale / 2;
 
     /// <summary>Half the drawn width of a car, with its mirrors.</summary>
-    private const float CarHalfWidth = 2f * CarContent.Scale / 2 + 0.25f;
+    public const float CarHalfWidth = 2f * CarContent.Scale / 2 + 0.25f;
 
     /// <summary>The points a chunk's camera keeps in view, by name, in the chunk's frame; none for an unknown kind.</summary>
     public static List<(string name, Vector3 at)> KeyPoints(LevelSetupChunk chunk, MapMgr map) =>
