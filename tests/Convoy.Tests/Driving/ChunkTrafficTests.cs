@@ -8,7 +8,7 @@ public class ChunkTrafficTests
     private const string Lanes = "\"leftTurnLeftLines\": 2, \"leftTurnRightLines\": 1, \"leftTurnTurnLeftLines\": 1, \"leftTurnTurnRightLines\": 1, " +
         "\"leftTurnIsCrosswalkOn\": true, \"cameraRotationAngles\": [55, 0, 0]";
 
-    private static string File(string fields) =>
+    private static string LevelFile(string fields) =>
         LevelFixtures.Level(new[] { "{ " + Lanes + fields + " }" });
 
     /// <summary>The cross traffic and pedestrians under way when the chunk starts, and where the camera stands.</summary>
@@ -32,8 +32,8 @@ public class ChunkTrafficTests
     public void A_chunk_that_leaves_out_its_kind_seed_camera_and_intervals_is_a_left_turn_of_seed_0_filmed_from_its_pivot_with_traffic_every_30_to_90(
         string written, bool same)
     {
-        var leftOut = Start(File(""));
-        var withFields = Start(File(written));
+        var leftOut = Start(LevelFile(""));
+        var withFields = Start(LevelFile(written));
         Assert.Contains(leftOut, s => s.StartsWith("car"));
         Assert.Contains(leftOut, s => s.StartsWith("pedestrian"));
         Assert.Equal(same, leftOut.SequenceEqual(withFields));
