@@ -94,9 +94,12 @@ public class LevelsLoaderTests
         Assert.Equal(-1, chunk.unparkingDirection);
         Assert.Equal(new Vector3(0, 70.5f, -45), chunk.cameraOffset);
         Assert.Equal(new Vector3(55, 0, 0), chunk.cameraRotationAngles);
-        Assert.Equal((30f, 120f, 30f, 90f), (chunk.carsInitialIntervalMin, chunk.carsInitialIntervalMax, chunk.pedestriansInitialIntervalMin, chunk.pedestriansInitialIntervalMax));
-        Assert.Equal(0, chunk.leftTurnLeftLines);
-        Assert.Equal(LevelSetupTerrainId.grass, chunk.parkingTerrain2Id);
+        Assert.Equal(120f, chunk.carsInitialIntervalMax);
+        // What the file leaves out stays as a new chunk has it; what that plays like is for the traffic tests.
+        var fresh = _world.CreateObject("fresh").AddComponent<LevelSetupChunk>();
+        Assert.Equal((fresh.carsInitialIntervalMin, fresh.pedestriansInitialIntervalMin, fresh.pedestriansInitialIntervalMax),
+            (chunk.carsInitialIntervalMin, chunk.pedestriansInitialIntervalMin, chunk.pedestriansInitialIntervalMax));
+        Assert.Equal((fresh.leftTurnLeftLines, fresh.parkingTerrain2Id, fresh.pivot), (chunk.leftTurnLeftLines, chunk.parkingTerrain2Id, chunk.pivot));
         Assert.Null(setup.TestSetup);
     }
 

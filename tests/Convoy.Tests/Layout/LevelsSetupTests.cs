@@ -93,15 +93,4 @@ public class LevelsSetupTests
         Assert.Equal(0, setup.tailCnt);
         Assert.Equal(new[] { "Cannot init setup more than 1 time" }, _world.Log.Errors);
     }
-
-    [Fact]
-    public void A_new_chunk_starts_with_intervals_30_90_30_90_and_everything_else_zero()
-    {
-        var chunk = _world.CreateObject("chunk").AddComponent<LevelSetupChunk>();
-        Assert.Equal((30f, 90f, 30f, 90f),
-            (chunk.carsInitialIntervalMin, chunk.carsInitialIntervalMax, chunk.pedestriansInitialIntervalMin, chunk.pedestriansInitialIntervalMax));
-        Assert.Equal(LevelSetupTypeIds.leftTurn, chunk.typeId);
-        Assert.Equal(0, chunk.seed);
-        Assert.Equal(System.Numerics.Vector3.Zero, chunk.cameraOffset);
-    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Convoy.Game.Content;
 using Convoy.Game.Layout;
 using Convoy.Platform;
@@ -5,14 +6,17 @@ using Convoy.Game.Authoring;
 
 namespace Convoy.Tests.Layout;
 
+[Collection(ShippedLevelsCollection.Name)]
 public class ShippedLevelsTests
 {
-    private static readonly string File = ContentPaths.Locate().LevelsFile;
+    private readonly ShippedLevels _shipped;
+
+    public ShippedLevelsTests(ShippedLevels shipped) => _shipped = shipped;
 
     [Fact]
     public void The_shipped_levels_keep_the_invariants_the_game_relies_on()
     {
-        var levels = LevelsLoader.Load(new World { ThrowOnError = true }, File);
+        var levels = LevelsLoader.Load(new World { ThrowOnError = true }, _shipped.File);
         Assert.Equal(10, levels.expTailCnt);
         Assert.True(levels.expLevelsSetups.Length >= 40);
         Assert.All(levels.expLevelsSetups, level =>
@@ -30,25 +34,32 @@ public class ShippedLevelsTests
     }
 
     [Fact]
-    public void Every_level_number_up_to_60_lays_out_without_errors()
+    public void Every_shipped_level_lays_out_without_errors()
     {
-        for (int level = 1; level <= 60; level++)
+        Assert.All(_shipped.Levels, l =>
         {
-            var laid = LaidLevel.Lay(File, level);
-            Assert.Empty(laid.World.Log.Errors);
-            Assert.NotEmpty(laid.Pieces);
-            Assert.Equal(16, laid.Map.MapLevelEnd.lanesFrom.Count);
-        }
+            Assert.False(l.laid.World.Log.Errors.Any(), $"level {l.level}: {string.Join("; ", l.laid.World.Log.Errors)}");
+            Assert.True(l.laid.Pieces.Count > 0, $"level {l.level} lays no pieces");
+            Assert.True(l.laid.Map.MapLevelEnd.lanesFrom.Count == 16, $"level {l.level}: {l.laid.Map.MapLevelEnd.lanesFrom.Count} level-end lanes");
+        });
     }
 
     [Fact]
     public void Levels_past_the_list_cycle_through_the_levels_after_the_tail()
     {
-        var first = LaidLevel.Lay(File, 11);
-        var levels = LevelsLoader.Load(new World(), File);
-        int cycled = 11 + levels.expLevelsSetups.Length - levels.expTailCnt;
-        var again = LaidLevel.Lay(File, cycled);
-        Assert.Equal(first.Pieces.Count, again.Pieces.Count);
-        Assert.Equal(first.Map.LastCursor.curPoint, again.Map.LastCursor.curPoint);
+        int count = _shipped.Count, tail = _shipped.TailCount, cycle = count - tail;
+        // The first level past the list, the last of the first cycle and the first of the second.
+        foreach (int k in new[] { 1, cycle, cycle + 1 })
+        {
+            int level = count + k, played = tail + 1 + (k - 1) % cycle;
+            var again = LaidLevel.Lay(_shipped.File, level);
+            var first = _shipped.Laid[played - 1];
+            Assert.Empty(again.World.Log.Errors);
+            Assert.True(Layout(first).SequenceEqual(Layout(again)), $"level {level} is not laid like level {played}");
+            Assert.Equal(first.Map.LastCursor.curPoint, again.Map.LastCursor.curPoint);
+        }
     }
+
+    private static IEnumerable<(string pool, Vector3 at)> Layout(LaidLevel laid) =>
+        laid.Pieces.Select(p => (p.pool, p.part.Transform.Position));
 }

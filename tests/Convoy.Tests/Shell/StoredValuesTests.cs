@@ -1,5 +1,8 @@
+using Convoy.Game.Meta;
 using Convoy.Game.Shell;
 using Convoy.Platform;
+using Convoy.Platform.Ui;
+using Convoy.Tests.Platform;
 
 namespace Convoy.Tests.Shell;
 
@@ -62,30 +65,40 @@ public class StoredValuesTests
         Assert.Equal(0, prefs.GetInt("HapticEnabledPref"));
     }
 
-    [Fact]
-    public void A_fresh_store_reads_every_default()
+    /// <summary>The level counter, the wallet and the skin choice, reading the world's store.</summary>
+    private static (int level, string coins, int skin) Progress(World world)
     {
-        var prefs = new MemoryPrefs();
-        Assert.Equal(1, prefs.GetInt(PrefKeys.LevelPref, PrefKeys.LevelDefault));
-        Assert.Equal("100", LevelMgr.GetDispRevLevel(prefs.GetInt(PrefKeys.LevelPref, PrefKeys.LevelDefault)));
-        Assert.Equal(0, prefs.GetInt(PrefKeys.CoinsPref, PrefKeys.CoinsDefault));
-        Assert.Equal(0L, prefs.GetLong(PrefKeys.BestScorePref, PrefKeys.BestScoreDefault));
-        Assert.Equal(0L, prefs.GetLong(PrefKeys.TotalScorePref, PrefKeys.TotalScoreDefault));
-        Assert.Equal(0, prefs.GetInt(PrefKeys.TotalScoreLogsPref, PrefKeys.TotalScoreLogsDefault));
-        for (int id = 1; id <= 4; id++)
-            Assert.Equal(1, prefs.GetInt(PrefKeys.BoosterPref(id), PrefKeys.BoosterLevelDefault));
-        Assert.True(prefs.GetBool(PrefKeys.IsFirstLaunchPref, PrefKeys.IsFirstLaunchDefault));
-        Assert.True(prefs.GetBool(PrefKeys.SoundEnabledPref, PrefKeys.SoundEnabledDefault));
-        Assert.True(prefs.GetBool(PrefKeys.HapticEnabledPref, PrefKeys.HapticEnabledDefault));
-        Assert.Equal(4, prefs.GetInt(PrefKeys.SelectedSkinIdPref, PrefKeys.SelectedSkinIdDefault));
+        var system = world.CreateObject("system").AddComponent<GameSystem>();
+        system.AreCollectiblesEnabled = true;
+        var level = world.CreateObject("levels").AddComponent<LevelMgr>();
+        var container = world.CreateObject("coins");
+        var coins = world.CreateObject("wallet").AddComponent<CoinsMgr>();
+        coins.CoinsContainer = container;
+        coins.CoinsCntOutput = world.CreateObject("count", container.Transform).AddComponent<Text>();
+        coins.Init();
+        var skins = world.CreateObject("skins").AddComponent<SkinsMgr>();
+        return (level.GetLevel(), coins.CoinsCntOutput.Value, skins.GetSelectedSkin());
     }
 
     [Fact]
-    public void The_keys_are_the_stored_names()
+    public void A_fresh_store_starts_at_level_one_shown_as_100_with_no_coins_and_skin_four()
     {
-        Assert.Equal(
-            new[] { "LevelPref", "CoinsPref", "BEST_SCORE_PREF", "TOTAL_SCORE_PREF", "TOTAL_SCORE_LOGS_PREF", "BoosterPref_3", "IsFirstLaunchPref", "SoundEnabledPref", "HapticEnabledPref", "SelectedSkinIdPref" },
-            new[] { PrefKeys.LevelPref, PrefKeys.CoinsPref, PrefKeys.BestScorePref, PrefKeys.TotalScorePref, PrefKeys.TotalScoreLogsPref, PrefKeys.BoosterPref(3), PrefKeys.IsFirstLaunchPref, PrefKeys.SoundEnabledPref, PrefKeys.HapticEnabledPref, PrefKeys.SelectedSkinIdPref });
+        var world = new World { ThrowOnError = true };
+        var (level, coins, skin) = Progress(world);
+        Assert.Equal((1, "0", 4), (level, coins, skin));
+        Assert.Equal("100", LevelMgr.GetDispRevLevel(level));
+    }
+
+    [Fact]
+    public void A_store_kept_by_an_earlier_run_is_read_back_under_its_stored_names()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("prefs.json");
+        File.WriteAllText(path, "{\"LevelPref\": 7, \"CoinsPref\": 42, \"SelectedSkinIdPref\": 2}");
+        var log = new GameLog();
+        var world = new World { ThrowOnError = true, Prefs = new FilePrefs(path, log) };
+        Assert.Equal((7, "42", 2), Progress(world));
+        Assert.Empty(log.Errors);
     }
 
     private sealed class RecordingPrefs : IPrefsStore

@@ -1,0 +1,65 @@
+using Convoy.Game.Authoring;
+using Convoy.Tests.Platform;
+using static Convoy.Tests.Authoring.FixtureLevels;
+
+namespace Convoy.Tests.Authoring;
+
+/// <summary>Small level files with one known authoring fault each, and what the checks say about them.</summary>
+public class LevelChecksTests
+{
+    private static List<string> Check(string json)
+    {
+        using var temp = new TempFolder();
+        return LevelChecks.CheckFile(Write(temp, json)).Select(p => p.ToString()).ToList();
+    }
+
+    [Fact]
+    public void A_level_without_faults_gives_no_problem()
+    {
+        var problems = Check(Level(Ahead + AheadCamera, Ahead.Replace("\"forwardObstaclesLines\": 2", "\"forwardObstaclesLines\": 1") + AheadCamera,
+            Turn.Replace("\"leftTurnLeftLines\": 1", "\"leftTurnLeftLines\": 2") + TurnCamera));
+        Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
+    }
+
+    public static TheoryData<string, string, string> Faults => new()
+    {
+        // Lanes that do not continue: the turn leaves with 2 left lanes, the road after it takes 3.
+        { Level(Turn + TurnCamera, Ahead.Replace("\"forwardLeftLines\": 2", "\"forwardLeftLines\": 3") + AheadCamera),
+            "chunk 2: forward enters with 3 left and 1 right lanes", "but chunk 1 (leftTurn) leaves with 2 and 1" },
+        // A forward chunk's first stretch is laid over a lot's last one: its paving covers the spots.
+        { Level(Lot + LotCamera, Ahead + AheadCamera), "chunk 2: paving covers", "road of chunk 1" },
+        // Four left turns bring the road back round: the level end crosses the first chunk's blocks.
+        { Level(BuiltUpTurn, BuiltUpTurn, BuiltUpTurn, BuiltUpTurn), "chunk 1: ", "buildings stand on the road of level end" },
+        { Level(BuiltUpTurn, BuiltUpTurn, BuiltUpTurn, BuiltUpTurn), "level end: paving covers", "the road of chunk 1" },
+        // Too close: the queue is below the screen.
+        { Level(Turn + "[0, 30, -10]}"), "chunk 1: leftTurn: camera [0, 30, -10] leaves out", "the head car" },
+        // Off to the side.
+        { Level(Turn + "[60, 50.8, -30]}"), "chunk 1: leftTurn: camera [60, 50.8, -30] leaves out", "the path end" },
+        // Frames everything, from far too high.
+        { Level(Turn + "[-2.5, 120, -90]}"), "chunk 1: leftTurn: camera [-2.5, 120, -90] stands", "frames the chunk from" },
+        // Looks down at another angle than every other chunk.
+        { Level(Turn.Replace("[55, 0, 0]", "[70, 0, 0]") + TurnCamera), "chunk 1: leftTurn: camera rotation [70, 0, 0]", "filmed at [55, 0, 0]" },
+        // A kind the layout does not know.
+        { Level(Ahead + AheadCamera, "{\"typeId\": 7}"), "level: layout error", "unknown chunk" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_level_with_a_known_fault_is_reported_with_its_level_chunk_and_what_is_wrong(string json, string where, string what)
+    {
+        var problems = Check(json);
+        Assert.True(problems.Any(p => p.Contains("levels.json: level 1, " + where) && p.Contains(what)),
+            $"expected \"{where}\" with \"{what}\", got:{Environment.NewLine}{string.Join(Environment.NewLine, problems)}");
+    }
+
+    [Fact]
+    public void A_chunk_after_a_turn_is_filmed_turned_with_the_road()
+    {
+        // Fitted in the chunk's own frame, the offset works whichever way the road heads after the turn.
+        var good = Check(Level(Turn + TurnCamera, Lot + LotCamera));
+        Assert.DoesNotContain(good, p => p.Contains("camera"));
+        // The lot's offset written in world axes (already turned with the road) is turned twice and misses.
+        var unturned = Check(Level(Turn + TurnCamera, Lot + "[51.1, 50.8, -10]}"));
+        Assert.Contains(unturned, p => p.Contains("chunk 2: parking: camera") && p.Contains("leaves out"));
+    }
+}
