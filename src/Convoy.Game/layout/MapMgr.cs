@@ -13,7 +13,8 @@ namespace Convoy.Game.Layout;
 /// </summary>
 public sealed class MapMgr : Component
 {
-    private const float GrassInset = 20f;
+    /// <summary>How far grass stays inside the paving it lies on, in world units.</summary>
+    public const float GrassInset = 20f;
     private const int LevelEndLanes = 16;
     private const int FinalLaneId = 19;
 

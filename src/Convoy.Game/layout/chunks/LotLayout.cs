@@ -9,8 +9,6 @@ namespace Convoy.Game.Layout.Chunks;
 /// </summary>
 public static class LotLayout
 {
-    private const float GrassInset = 20f;
-
     /// <summary>
     /// Lays a lot of <paramref name="spots"/> spots; the cursor moves by (spots + extra + sidesAfter·side)
     /// lanes: parking stops at the road's end, unparking a road side beyond it.
@@ -41,7 +39,7 @@ public static class LotLayout
         map.AddWhiteLine(f.At(-leftLanes, rowLength + (side + extraLength) / 2), new Vector2(1, (side + extraLength) * lane), straight);
 
         bool leftGrass = leftTerrain == LevelSetupTerrainId.grass;
-        var square = f.Extent(side * lane - GrassInset, side * lane - GrassInset);
+        var square = f.Extent(side * lane - MapMgr.GrassInset, side * lane - MapMgr.GrassInset);
         var before = f.At(-(side / 2 + leftLanes), -side / 2);
         map.GenTiling(before, f.Extent(side * lane, side * lane));
         if (leftGrass) map.GenGrass(before, square);
@@ -58,7 +56,7 @@ public static class LotLayout
         if (rightTerrain == LevelSetupTerrainId.buildings)
             map.GenBuildings(rightBlock, f.Extent(side * lane, (2 * side + rowLength) * lane));
         else if (rightTerrain == LevelSetupTerrainId.grass)
-            map.GenGrass(rightBlock, f.Extent(side * lane - GrassInset, (2 * side + rowLength) * lane - GrassInset));
+            map.GenGrass(rightBlock, f.Extent(side * lane - MapMgr.GrassInset, (2 * side + rowLength) * lane - MapMgr.GrassInset));
 
         for (int i = 0; i < spots; i++) LaySpot(map, f, i, spots, leftLanes);
 

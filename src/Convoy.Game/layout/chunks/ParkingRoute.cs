@@ -4,25 +4,21 @@ using Convoy.Game.Driving;
 namespace Convoy.Game.Layout.Chunks;
 
 /// <summary>Each convoy car turns left across the oncoming lanes into the next empty spot of a row of parked cars.</summary>
-public sealed class ParkingRoute : ChunkRoute
+public sealed class ParkingRoute : LotRoute
 {
     public ParkingRoute(LevelSetupChunk chunk, ChunkFrame frame, MapMgr map) : base(chunk, frame, map) { }
 
-    private int LeftLanes => Chunk.parkingLeftLines;
-    private int RightLanes => Chunk.parkingRightLines;
+    protected override int LeftLanes => Chunk.parkingLeftLines;
+    protected override int RightLanes => Chunk.parkingRightLines;
 
     /// <summary>A spot's depth, in lanes.</summary>
     private float SpotDepth => Map.parkingCoof;
-
-    public override (int left, int right) EntryLanes => (LeftLanes, RightLanes);
 
     public override void Lay(ref LayoutCursor cursor) =>
         LotLayout.Lay(Map, Chunk, ref cursor, cursor.levelSetup.parkingSpotsCnt, 4, LeftLanes, RightLanes,
             Chunk.parkingTerrain1Id, Chunk.parkingTerrain2Id, 1);
 
     public override int FirstSpot(int carsCnt, int firstEmptySpot) => firstEmptySpot;
-
-    public override Vector3 CameraShift(int spot) => Frame.AlongBy(spot);
 
     public override Vector3? ParkedRowStart => Frame.At(-(LeftLanes + SpotDepth / 2), 0.5f);
 
@@ -34,10 +30,7 @@ public sealed class ParkingRoute : ChunkRoute
 
     public override CarLineFinishBehaviour Finish => CarLineFinishBehaviour.parking;
 
-    public override Vector3 Center(int spot) => Frame.At((RightLanes - LeftLanes) / 2f, spot);
-
-    public override TrafficEnds Traffic(LevelSetup setup) =>
-        new(Frame.At(0, setup.parkingSpotsCnt + SideLanes), Frame.At(0, -SideLanes), Frame.Along, 0, LeftLanes, false);
+    protected override int RowLength(LevelSetup setup) => setup.parkingSpotsCnt;
 
     protected override void AddSights(List<(string, Vector3)> sights, int spot)
     {

@@ -4,17 +4,15 @@ using Convoy.Game.Driving;
 namespace Convoy.Game.Layout.Chunks;
 
 /// <summary>The convoy stands side by side in a parking row and pulls out one car after another, across the oncoming lanes.</summary>
-public sealed class UnparkingRoute : ChunkRoute
+public sealed class UnparkingRoute : LotRoute
 {
     /// <summary>How far the row's cars stand behind the path's start line, in world units.</summary>
     public const float RowSetBack = 1.5f;
 
     public UnparkingRoute(LevelSetupChunk chunk, ChunkFrame frame, MapMgr map) : base(chunk, frame, map) { }
 
-    private int LeftLanes => Chunk.unparkingLeftLines;
-    private int RightLanes => Chunk.unparkingRightLines;
-
-    public override (int left, int right) EntryLanes => (LeftLanes, RightLanes);
+    protected override int LeftLanes => Chunk.unparkingLeftLines;
+    protected override int RightLanes => Chunk.unparkingRightLines;
 
     public override void Lay(ref LayoutCursor cursor) =>
         LotLayout.Lay(Map, Chunk, ref cursor, cursor.levelSetup.carsCnt, 10, LeftLanes, RightLanes,
@@ -22,8 +20,6 @@ public sealed class UnparkingRoute : ChunkRoute
 
     /// <summary>The row is emptied from its far end when the chunk's direction is −1, else from its first car.</summary>
     public override int FirstSpot(int carsCnt, int firstEmptySpot) => Chunk.unparkingDirection == -1 ? carsCnt - 1 : 0;
-
-    public override Vector3 CameraShift(int spot) => Frame.AlongBy(spot);
 
     // The path starts in the row past the left lanes, heading right, and ends in the first lane on the right.
     public override RoutePath Path(int spot) =>
@@ -35,10 +31,8 @@ public sealed class UnparkingRoute : ChunkRoute
 
     public override CarLineFinishBehaviour Finish => CarLineFinishBehaviour.unparking;
 
-    public override Vector3 Center(int spot) => Frame.At((RightLanes - LeftLanes) / 2f, spot);
-
-    public override TrafficEnds Traffic(LevelSetup setup) =>
-        new(Frame.At(0, setup.carsCnt + SideLanes), Frame.At(0, -SideLanes), Frame.Along, 0, LeftLanes, false);
+    // The row holds the convoy.
+    protected override int RowLength(LevelSetup setup) => setup.carsCnt;
 
     /// <summary>The back and the front of the waiting car, which faces across the road.</summary>
     protected override void AddHeadCarSights(List<(string, Vector3)> sights, int spot, float halfLength, float halfWidth)
