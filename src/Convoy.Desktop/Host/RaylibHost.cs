@@ -87,7 +87,9 @@ public sealed class RaylibHost
         long frames = 0;
         while (!Raylib.WindowShouldClose())
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+            // Borderless full screen is a window the size of the monitor, so it letterboxes like any
+            // resized window; Raylib's own fullscreen keeps drawing at the old window size.
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             var box = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Letterbox.GameAspect);
             EnsureTarget(new Vector2(box.Width, box.Height));
             input.Box = box;
