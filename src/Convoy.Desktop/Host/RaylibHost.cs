@@ -38,10 +38,7 @@ public sealed class RaylibHost
     /// <summary>Runs until the window closes or the frame limit is reached; returns the exit code.</summary>
     public int Run()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (HiddenWindow ? ConfigFlags.HiddenWindow : 0));
-        if (DisplayProbe.IsAvailable()) Raylib.InitWindow((int)WindowSize.X, (int)WindowSize.Y, Title);
-        if (!Raylib.IsWindowReady())
+        if (!WindowStart.TryOpen((int)WindowSize.X, (int)WindowSize.Y, ConfigFlags.ResizableWindow | (HiddenWindow ? ConfigFlags.HiddenWindow : 0)))
         {
             Console.Error.WriteLine("convoy: cannot open a window (is a display available?)");
             return 1;
@@ -144,20 +141,9 @@ public sealed class RaylibHost
         var path = _options.Screenshot ?? "shot.png";
         var dir = Path.GetDirectoryName(path);
         var name = $"{Path.GetFileNameWithoutExtension(path)}_{frame}.png";
-        SaveTexture(_target, string.IsNullOrEmpty(dir) ? name : Path.Combine(dir, name));
+        TargetPng.Save(_target, string.IsNullOrEmpty(dir) ? name : Path.Combine(dir, name));
     }
 
     /// <summary>Saves the game screen of the last frame as a PNG.</summary>
-    private void SaveScreenshot(string path) => SaveTexture(_target, path);
-
-    internal static void SaveTexture(RenderTexture2D target, string path)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.ImageFlipVertical(ref image);
-        bool ok = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        if (!ok) throw new IOException($"could not write {path}");
-    }
+    private void SaveScreenshot(string path) => TargetPng.Save(_target, path);
 }

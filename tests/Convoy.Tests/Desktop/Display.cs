@@ -17,15 +17,25 @@ public static class Display
     public static (int exitCode, string stderr) RunGame(params string[] args)
     {
         if (!Available) throw new InvalidOperationException("no display: set DISPLAY or install xvfb (apt-get install -y xvfb xauth libgl1-mesa-dri)");
-        var game = Path.Combine(AppContext.BaseDirectory, "convoy.dll");
-        var psi = new ProcessStartInfo { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        if (HasDisplay) psi.FileName = "dotnet";
-        else
-        {
-            psi.FileName = XvfbRun;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) psi.ArgumentList.Add(a);
-        }
-        psi.ArgumentList.Add(game);
+        return HasDisplay ? Run("dotnet", GameCommand(args)) : RunGameOnOwnDisplay("", args);
+    }
+
+    /// <summary>
+    /// Runs convoy on a virtual display of its own, started with extra server arguments (for a display
+    /// that lacks something). The server may reset when its first client leaves, as it would by default.
+    /// </summary>
+    public static (int exitCode, string stderr) RunGameOnOwnDisplay(string serverArgs, params string[] args)
+    {
+        if (XvfbRun == null) throw new InvalidOperationException("no xvfb-run: install xvfb (apt-get install -y xvfb xauth libgl1-mesa-dri)");
+        var xvfb = new[] { "-a", "-s", $"-screen 0 1280x1024x24 {serverArgs}".TrimEnd(), "dotnet" };
+        return Run(XvfbRun, xvfb.Concat(GameCommand(args)));
+    }
+
+    private static IEnumerable<string> GameCommand(string[] args) => args.Prepend(Path.Combine(AppContext.BaseDirectory, "convoy.dll"));
+
+    private static (int exitCode, string stderr) Run(string program, IEnumerable<string> args)
+    {
+        var psi = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stderr = p.StandardError.ReadToEndAsync();
