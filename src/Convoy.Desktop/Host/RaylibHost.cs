@@ -11,7 +11,7 @@ namespace Convoy.Desktop.Host;
 /// <summary>
 /// The window and its loop: real-clock frames drive the world, then the scene and the interface
 /// are drawn into the game screen, which is letterboxed into the window. The game pauses (frame
-/// time 0) while the window is unfocused; F11 toggles fullscreen.
+/// time 0) while the window is unfocused; F11 toggles borderless full screen.
 /// </summary>
 public sealed class RaylibHost
 {
