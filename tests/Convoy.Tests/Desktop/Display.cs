@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Convoy.Tests.Desktop;
 
-/// <summary>Runs the game executable where it can open a window: on $DISPLAY, or under xvfb-run.</summary>
+/// <summary>Runs the game executable where it can open a window (on $DISPLAY, or under xvfb-run), with a data folder of its own.</summary>
 public static class Display
 {
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
@@ -37,11 +37,21 @@ public static class Display
     {
         var psi = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(60_000)) { p.Kill(true); throw new TimeoutException("convoy did not exit within 60 s"); }
-        return (p.ExitCode, stderr.Result);
+        // Progress saved by anyone else's play would change which level the game opens on.
+        var data = Path.Combine(Path.GetTempPath(), $"convoy-data-{Guid.NewGuid():N}");
+        psi.Environment["CONVOY_DATA_DIR"] = data;
+        try
+        {
+            using var p = Process.Start(psi)!;
+            var stderr = p.StandardError.ReadToEndAsync();
+            p.StandardOutput.ReadToEnd();
+            if (!p.WaitForExit(60_000)) { p.Kill(true); throw new TimeoutException("convoy did not exit within 60 s"); }
+            return (p.ExitCode, stderr.Result);
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
     }
 
     private static string FindOnPath(string name)
