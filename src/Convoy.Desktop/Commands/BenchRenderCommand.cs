@@ -57,11 +57,7 @@ public static class BenchRenderCommand
         AddLight(world);
         var chunkCamera = GameCamera(laid, chunk);
         var aboveCamera = PreviewCommand.FrameFromAbove(laid, width, height);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        if (!DisplayProbe.IsAvailable()) return null;
-        Raylib.InitWindow(width, height, RaylibHost.Title);
-        if (!Raylib.IsWindowReady()) return null;
+        if (!WindowStart.TryOpen(width, height, ConfigFlags.HiddenWindow)) return null;
         try
         {
             using var textures = new TextureLibrary(GameBootstrap.ContentDir, world.Log);
@@ -72,8 +68,9 @@ public static class BenchRenderCommand
             var aboveView = Time(world, renderer, aboveCamera, size, frames, traffic);
             if (shots != null)
             {
-                SceneRenderer.RenderToPng(world, chunkCamera, width, height, shots + "chunk.png");
-                SceneRenderer.RenderToPng(world, aboveCamera, width, height, shots + "whole.png");
+                using var preview = new PreviewRenderer(GameBootstrap.ContentDir, world.Log);
+                preview.RenderToPng(world, chunkCamera, width, height, shots + "chunk.png");
+                preview.RenderToPng(world, aboveCamera, width, height, shots + "whole.png");
             }
             return new
             {

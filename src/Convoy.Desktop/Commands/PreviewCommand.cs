@@ -1,6 +1,5 @@
 using System.CommandLine;
 using System.Numerics;
-using Convoy.Desktop.Rendering;
 using Convoy.Game.Content;
 using Convoy.Platform;
 using Convoy.Platform.Rendering;
@@ -38,13 +37,7 @@ public static class PreviewCommand
                 }
                 camera = FrameChunk(laid, only);
             }
-            try { SceneRenderer.RenderToPng(laid.World, camera, Width, Height, parse.GetValue(output)); }
-            catch (Exception e) when (e is InvalidOperationException or IOException)
-            {
-                parse.InvocationConfiguration.Error.WriteLine($"convoy: {e.Message}");
-                return 1;
-            }
-            return 0;
+            return OffscreenShot.Save(laid.World, camera, Width, Height, parse.GetValue(output), parse.InvocationConfiguration.Error);
         });
         root.Subcommands.Add(command);
     }

@@ -1,6 +1,5 @@
 using System.CommandLine;
 using Convoy.Desktop.Host;
-using Convoy.Desktop.Rendering;
 using Convoy.Desktop.Scenes;
 using Convoy.Platform;
 
@@ -22,15 +21,7 @@ public static class RenderTestCommand
             var parts = TestScene.Build(world);
             var path = parse.GetValue(output);
             if (parse.GetValue(offscreen))
-            {
-                try { SceneRenderer.RenderToPng(world, parts.Camera, RaylibHost.DefaultWidth, RaylibHost.DefaultHeight, path); }
-                catch (Exception e) when (e is InvalidOperationException or IOException)
-                {
-                    parse.InvocationConfiguration.Error.WriteLine($"convoy: {e.Message}");
-                    return 1;
-                }
-                return 0;
-            }
+                return OffscreenShot.Save(world, parts.Camera, RaylibHost.DefaultWidth, RaylibHost.DefaultHeight, path, parse.InvocationConfiguration.Error);
             return new RaylibHost(world, new GameOptions(Frames: 3, Screenshot: path)).Run();
         });
         root.Subcommands.Add(cmd);

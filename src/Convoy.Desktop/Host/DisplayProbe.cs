@@ -3,37 +3,65 @@ using System.Runtime.InteropServices;
 namespace Convoy.Desktop.Host;
 
 /// <summary>
-/// Whether a window can be opened at all. Raylib crashes the process inside InitWindow when GLFW
-/// finds no display, so the window code asks here first and can then say so and exit cleanly.
+/// Whether a window can be opened at all. Raylib takes the process down inside InitWindow when GLFW
+/// finds no display, or no OpenGL on it, so the window code asks here first and can then say so
+/// and exit cleanly. The probe's X connection stays open until it is disposed: a virtual X server
+/// resets when its last client leaves, and then refuses the window library's own connection.
 /// </summary>
-public static partial class DisplayProbe
+public sealed partial class DisplayProbe : IDisposable
 {
-    public static bool IsAvailable()
+    private IntPtr _display;
+
+    private DisplayProbe(bool available, IntPtr display)
     {
-        if (!OperatingSystem.IsLinux()) return true;
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display)) return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        return CanOpenX11(display);
+        IsAvailable = available;
+        _display = display;
     }
 
-    private static bool CanOpenX11(string display)
+    public bool IsAvailable { get; }
+
+    /// <summary>Looks for a display; keep the probe until the window is open, then dispose it.</summary>
+    public static DisplayProbe Open()
     {
-        try
-        {
-            var handle = XOpenDisplay(display);
-            if (handle == IntPtr.Zero) return false;
-            XCloseDisplay(handle);
-            return true;
-        }
+        if (!OperatingSystem.IsLinux()) return new DisplayProbe(true, IntPtr.Zero);
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(name))
+            return new DisplayProbe(!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")), IntPtr.Zero);
+        return OpenX11(name);
+    }
+
+    private static DisplayProbe OpenX11(string name)
+    {
+        IntPtr display;
+        try { display = XOpenDisplay(name); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // No Xlib to ask: let the window library try.
-            return true;
+            return new DisplayProbe(true, IntPtr.Zero);
         }
+        if (display == IntPtr.Zero) return new DisplayProbe(false, IntPtr.Zero);
+        return new DisplayProbe(HasOpenGl(display), display);
+    }
+
+    /// <summary>The server speaks GLX and there is a client library for it, as GLFW needs for a context.</summary>
+    private static bool HasOpenGl(IntPtr display)
+    {
+        if (XQueryExtension(display, "GLX", out _, out _, out _) == 0) return false;
+        return NativeLibrary.TryLoad("libGLX.so.0", out _) || NativeLibrary.TryLoad("libGL.so.1", out _);
+    }
+
+    public void Dispose()
+    {
+        if (_display == IntPtr.Zero) return;
+        XCloseDisplay(_display);
+        _display = IntPtr.Zero;
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string name);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);

@@ -11,7 +11,7 @@ namespace Convoy.Desktop.Host;
 /// <summary>
 /// The window and its loop: real-clock frames drive the world, then the scene and the interface
 /// are drawn into the game screen, which is letterboxed into the window. The game pauses (frame
-/// time 0) while the window is unfocused; F11 toggles fullscreen.
+/// time 0) while the window is unfocused; F11 toggles borderless full screen.
 /// </summary>
 public sealed class RaylibHost
 {
@@ -38,10 +38,7 @@ public sealed class RaylibHost
     /// <summary>Runs until the window closes or the frame limit is reached; returns the exit code.</summary>
     public int Run()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (HiddenWindow ? ConfigFlags.HiddenWindow : 0));
-        if (DisplayProbe.IsAvailable()) Raylib.InitWindow((int)WindowSize.X, (int)WindowSize.Y, Title);
-        if (!Raylib.IsWindowReady())
+        if (!WindowStart.TryOpen((int)WindowSize.X, (int)WindowSize.Y, ConfigFlags.ResizableWindow | (HiddenWindow ? ConfigFlags.HiddenWindow : 0)))
         {
             Console.Error.WriteLine("convoy: cannot open a window (is a display available?)");
             return 1;
@@ -87,7 +84,9 @@ public sealed class RaylibHost
         long frames = 0;
         while (!Raylib.WindowShouldClose())
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+            // Borderless full screen is a window the size of the monitor, so it letterboxes like any
+            // resized window; Raylib's own fullscreen keeps drawing at the old window size.
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             var box = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Letterbox.GameAspect);
             EnsureTarget(new Vector2(box.Width, box.Height));
             input.Box = box;
@@ -142,20 +141,9 @@ public sealed class RaylibHost
         var path = _options.Screenshot ?? "shot.png";
         var dir = Path.GetDirectoryName(path);
         var name = $"{Path.GetFileNameWithoutExtension(path)}_{frame}.png";
-        SaveTexture(_target, string.IsNullOrEmpty(dir) ? name : Path.Combine(dir, name));
+        TargetPng.Save(_target, string.IsNullOrEmpty(dir) ? name : Path.Combine(dir, name));
     }
 
     /// <summary>Saves the game screen of the last frame as a PNG.</summary>
-    private void SaveScreenshot(string path) => SaveTexture(_target, path);
-
-    internal static void SaveTexture(RenderTexture2D target, string path)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.ImageFlipVertical(ref image);
-        bool ok = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        if (!ok) throw new IOException($"could not write {path}");
-    }
+    private void SaveScreenshot(string path) => TargetPng.Save(_target, path);
 }

@@ -353,39 +353,6 @@ public sealed class SceneRenderer : IDisposable
         return new Color(B(c.R), B(c.G), B(c.B), B(c.A));
     }
 
-    /// <summary>
-    /// Draws the scene alone (no screen interface; world-space canvases are part of the scene)
-    /// from a camera into a PNG, offscreen. Opens a hidden window for the drawing context when none is open yet.
-    /// </summary>
-    public static void RenderToPng(World world, Camera camera, int width, int height, string path)
-    {
-        bool ownWindow = !Raylib.IsWindowReady();
-        if (ownWindow)
-        {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-            if (Host.DisplayProbe.IsAvailable()) Raylib.InitWindow(width, height, Host.RaylibHost.Title);
-            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("cannot open a drawing context (is a display available?)");
-        }
-        var target = Raylib.LoadRenderTexture(width, height);
-        try
-        {
-            var content = GameBootstrap.ContentDir;
-            using var textures = new TextureLibrary(content, world.Log);
-            using var fonts = new FontLibrary(content, world.Log);
-            using var renderer = new SceneRenderer(textures, fonts);
-            Raylib.BeginTextureMode(target);
-            renderer.Render(world, camera, new Vector2(width, height));
-            Raylib.EndTextureMode();
-            Host.RaylibHost.SaveTexture(target, path);
-        }
-        finally
-        {
-            Raylib.UnloadRenderTexture(target);
-            if (ownWindow) Raylib.CloseWindow();
-        }
-    }
-
     public unsafe void Dispose()
     {
         // Only the material's map array is ours: its shader goes below and its textures belong to the library.

@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Convoy.Tests.Desktop;
 
-/// <summary>Runs the game executable where it can open a window: on $DISPLAY, or under xvfb-run.</summary>
+/// <summary>Runs the game executable where it can open a window (on $DISPLAY, or under xvfb-run), with a data folder of its own.</summary>
 public static class Display
 {
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
@@ -17,21 +17,41 @@ public static class Display
     public static (int exitCode, string stderr) RunGame(params string[] args)
     {
         if (!Available) throw new InvalidOperationException("no display: set DISPLAY or install xvfb (apt-get install -y xvfb xauth libgl1-mesa-dri)");
-        var game = Path.Combine(AppContext.BaseDirectory, "convoy.dll");
-        var psi = new ProcessStartInfo { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        if (HasDisplay) psi.FileName = "dotnet";
-        else
-        {
-            psi.FileName = XvfbRun;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) psi.ArgumentList.Add(a);
-        }
-        psi.ArgumentList.Add(game);
+        return HasDisplay ? Run("dotnet", GameCommand(args)) : RunGameOnOwnDisplay("", args);
+    }
+
+    /// <summary>
+    /// Runs convoy on a virtual display of its own, started with extra server arguments (for a display
+    /// that lacks something). The server may reset when its first client leaves, as it would by default.
+    /// </summary>
+    public static (int exitCode, string stderr) RunGameOnOwnDisplay(string serverArgs, params string[] args)
+    {
+        if (XvfbRun == null) throw new InvalidOperationException("no xvfb-run: install xvfb (apt-get install -y xvfb xauth libgl1-mesa-dri)");
+        var xvfb = new[] { "-a", "-s", $"-screen 0 1280x1024x24 {serverArgs}".TrimEnd(), "dotnet" };
+        return Run(XvfbRun, xvfb.Concat(GameCommand(args)));
+    }
+
+    private static IEnumerable<string> GameCommand(string[] args) => args.Prepend(Path.Combine(AppContext.BaseDirectory, "convoy.dll"));
+
+    private static (int exitCode, string stderr) Run(string program, IEnumerable<string> args)
+    {
+        var psi = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(60_000)) { p.Kill(true); throw new TimeoutException("convoy did not exit within 60 s"); }
-        return (p.ExitCode, stderr.Result);
+        // Progress saved by anyone else's play would change which level the game opens on.
+        var data = Path.Combine(Path.GetTempPath(), $"convoy-data-{Guid.NewGuid():N}");
+        psi.Environment["CONVOY_DATA_DIR"] = data;
+        try
+        {
+            using var p = Process.Start(psi)!;
+            var stderr = p.StandardError.ReadToEndAsync();
+            p.StandardOutput.ReadToEnd();
+            if (!p.WaitForExit(60_000)) { p.Kill(true); throw new TimeoutException("convoy did not exit within 60 s"); }
+            return (p.ExitCode, stderr.Result);
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
     }
 
     private static string FindOnPath(string name)

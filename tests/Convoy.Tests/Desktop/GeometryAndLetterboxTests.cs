@@ -53,6 +53,7 @@ public class GeometryAndLetterboxTests
     [Theory]
     [InlineData(540, 960, 0, 0, 540, 960)]
     [InlineData(1920, 1080, 656, 0, 608, 1080)]
+    [InlineData(1280, 1024, 352, 0, 576, 1024)]
     [InlineData(1000, 960, 230, 0, 540, 960)]
     [InlineData(540, 1200, 0, 120, 540, 960)]
     public void TheGameScreenIsLetterboxedInTheMiddleOfTheWindow(float w, float h, float x, float y, float gw, float gh)
@@ -60,11 +61,23 @@ public class GeometryAndLetterboxTests
         Assert.Equal(new RectF(x, y, gw, gh), Letterbox.Fit(new Vector2(w, h), Letterbox.GameAspect));
     }
 
-    [Fact]
-    public void WindowPixelsMapIntoTheGameScreen()
+    /// <summary>Window size, game screen size (0: drawn at the letterbox's own size, as the host does), a window pixel and where it lands in the game.</summary>
+    [Theory]
+    [InlineData(1920, 1080, 0, 0, 960, 540, 304, 540)]
+    [InlineData(1920, 1080, 0, 0, 656, 0, 0, 0)]
+    // Full screen on a 5:4 monitor: the lower edge of a button is still on the button.
+    [InlineData(1280, 1024, 0, 0, 640, 712, 288, 712)]
+    // A click in a bar lands off the game screen, so it hits nothing.
+    [InlineData(1280, 1024, 0, 0, 351, 500, -1, 500)]
+    [InlineData(540, 1200, 0, 0, 270, 119, 270, -1)]
+    // A game screen of another size is scaled into the box.
+    [InlineData(1280, 1024, 540, 960, 640, 512, 270, 480)]
+    public void WindowPixelsMapIntoTheGameScreenThroughTheLetterbox(float w, float h, float gw, float gh, float px, float py, float gx, float gy)
     {
-        var box = new RectF(656, 0, 608, 1080);
-        Assert.Equal(new Vector2(304, 540), Letterbox.ToGame(new Vector2(960, 540), box, new Vector2(608, 1080)));
-        Assert.Equal(Vector2.Zero, Letterbox.ToGame(new Vector2(656, 0), box, new Vector2(608, 1080)));
+        var box = Letterbox.Fit(new Vector2(w, h), Letterbox.GameAspect);
+        var game = gw > 0 ? new Vector2(gw, gh) : new Vector2(box.Width, box.Height);
+        var mapped = Letterbox.ToGame(new Vector2(px, py), box, game);
+        Assert.Equal(gx, mapped.X, 3);
+        Assert.Equal(gy, mapped.Y, 3);
     }
 }

@@ -24,4 +24,14 @@ public class NoDisplayTests
         Assert.Contains($"convoy: {message} (is a display available?)", stderr.Result);
         Assert.DoesNotContain("   at ", stderr.Result);
     }
+
+    [WindowFact(OwnDisplay = true)]
+    public void A_display_without_OpenGL_is_no_display_either()
+    {
+        // GLFW finds no GLX there and Raylib would crash inside InitWindow.
+        var (code, stderr) = Display.RunGameOnOwnDisplay("-extension GLX", "--frames", "1");
+        Assert.Equal(1, code);
+        Assert.Contains("convoy: cannot open a window (is a display available?)", stderr);
+        Assert.DoesNotContain("Segmentation", stderr);
+    }
 }
