@@ -62,6 +62,9 @@ public sealed class World
     /// <summary>Opens web addresses (replaceable in tests).</summary>
     public WebOpener Web { get; set; }
 
+    /// <summary>The services SDK (ads, analytics, consent); null until one is started on this world.</summary>
+    public Services.ServicesSdk Services { get; set; }
+
     /// <summary>The camera the scene is drawn from.</summary>
     public Rendering.Camera MainCamera { get; set; }
 

@@ -1,0 +1,3 @@
+namespace Convoy.Platform.Services;
+
+public enum AdKind { Interstitial, Rewarded }

@@ -1,0 +1,38 @@
+namespace Convoy.Platform.Services;
+
+/// <summary>
+/// Keeps every analytics event in memory and appends each as a JSON line to a file. A file that
+/// cannot be written is reported once as a warning and given up for the run; the events stay in memory.
+/// </summary>
+public sealed class AnalyticsLog
+{
+    private readonly List<AnalyticsRecord> _records = new();
+    private readonly GameLog _log;
+    private bool _fileFailed;
+
+    public AnalyticsLog(string path, GameLog log)
+    {
+        Path = path;
+        _log = log;
+    }
+
+    /// <summary>The file appended to; null for memory only.</summary>
+    public string Path { get; }
+
+    public IReadOnlyList<AnalyticsRecord> Records => _records;
+
+    public void Add(AnalyticsRecord record)
+    {
+        _records.Add(record);
+        if (Path == null || _fileFailed) return;
+        try
+        {
+            File.AppendAllText(Path, record.ToJson() + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _fileFailed = true;
+            _log.Warning($"Services: cannot write analytics to \"{Path}\" ({e.Message}); events are kept in memory only");
+        }
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Convoy.Platform.Ui;
+
+namespace Convoy.Platform.Services;
+
+/// <summary>
+/// The SDK's own screens on its top-most canvas: the banner strip at the bottom, the consent
+/// card above it and the cross-promotion card at the top left. The banner and the promotion
+/// card take no hits, so play under them goes on; the consent card takes the hits on it.
+/// </summary>
+public sealed class SdkOverlay
+{
+    private static readonly Rgba Strip = new(0.1f, 0.1f, 0.12f, 0.92f);
+    private static readonly Rgba Ink = new(0.14f, 0.16f, 0.2f);
+
+    public SdkOverlay(World world, Transform canvas, Action<bool> answerConsent)
+    {
+        Banner = BuildBanner(world, canvas);
+        CrossPromotion = BuildCrossPromotion(world, canvas);
+        Consent = BuildConsent(world, canvas);
+        ConsentAccept.OnClick.AddListener(() => answerConsent(true));
+        ConsentDecline.OnClick.AddListener(() => answerConsent(false));
+    }
+
+    public SceneObject Banner { get; }
+    public SceneObject CrossPromotion { get; }
+    public SceneObject Consent { get; }
+    public Button ConsentAccept { get; private set; }
+    public Button ConsentDecline { get; private set; }
+
+    private static SceneObject BuildBanner(World world, Transform canvas)
+    {
+        var obj = world.CreateObject("SdkBanner", canvas);
+        var rect = obj.AddComponent<UiRect>();
+        rect.AnchorMin = new Vector2(0, 1);
+        rect.AnchorMax = Vector2.One;
+        rect.Pivot = new Vector2(0.5f, 1);
+        rect.SizeDelta = new Vector2(0, 130);
+        SdkWidgets.Fill(obj, Strip, receivesHits: false);
+        SdkWidgets.Label(world, obj.Transform, "SdkBannerLabel", "Sdk.Advertisement", 44, new Rgba(0.75f, 0.77f, 0.8f));
+        obj.SetActive(false);
+        return obj;
+    }
+
+    private static SceneObject BuildCrossPromotion(World world, Transform canvas)
+    {
+        var obj = SdkWidgets.Node(world, canvas, "SdkCrossPromotion", Vector2.Zero, new Vector2(200, 110), new Vector2(340, 130));
+        SdkWidgets.Fill(obj, Rgba.FromHex(0x1F6FEB), cornerRadius: 30, receivesHits: false);
+        SdkWidgets.Label(world, obj.Transform, "SdkCrossPromotionLabel", "Sdk.CrossPromotion", 44, Rgba.White).Bold = true;
+        obj.SetActive(false);
+        return obj;
+    }
+
+    private SceneObject BuildConsent(World world, Transform canvas)
+    {
+        var obj = SdkWidgets.Node(world, canvas, "SdkConsent", new Vector2(0.5f, 1), new Vector2(0, -380), new Vector2(1000, 420));
+        SdkWidgets.Fill(obj, Rgba.FromHex(0xF6F8FA), cornerRadius: 36);
+        var question = SdkWidgets.Node(world, obj.Transform, "SdkConsentQuestion", new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(920, 200));
+        SdkWidgets.Label(world, question.Transform, "SdkConsentQuestionLabel", "Sdk.ConsentQuestion", 44, Ink);
+        var buttons = new Vector2(0.5f, 0);
+        ConsentAccept = SdkWidgets.TextButton(world, obj.Transform, "SdkConsentAccept", "Sdk.Accept", buttons, new Vector2(230, 330), new Vector2(420, 120), Rgba.FromHex(0x3FB950));
+        ConsentDecline = SdkWidgets.TextButton(world, obj.Transform, "SdkConsentDecline", "Sdk.Decline", buttons, new Vector2(-230, 330), new Vector2(420, 120), Rgba.FromHex(0x8C959F));
+        obj.SetActive(false);
+        return obj;
+    }
+}
