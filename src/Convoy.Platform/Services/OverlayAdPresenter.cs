@@ -50,7 +50,7 @@ public sealed class OverlayAdPresenter : IAdPresenter
     {
         var art = SdkWidgets.Node(world, parent, "SdkAdArt", SdkWidgets.Centre, new Vector2(0, -330), new Vector2(760, 420));
         SdkWidgets.Fill(art, Rgba.FromHex(0x8250DF), cornerRadius: 48, receivesHits: false);
-        SdkWidgets.Label(world, art.Transform, "SdkSponsoredBreakTitle", "Sdk.SponsoredBreak", 96, Rgba.White).Bold = true;
+        SdkWidgets.Label(world, art.Transform, "SdkSponsoredBreakTitle", "Sdk.SponsoredBreak", 80, Rgba.White).Bold = true;
     }
 
     private Text Line(World world, string name, string term, Vector2 position, float size)

@@ -41,7 +41,7 @@ public class ConsentTests
         sdk.ShowConsentSettings();
         Assert.True(sdk.IsConsentShown);
         sdk.AnswerConsent(false);
-        Assert.Equal(false, sdk.Consent);
+        Assert.False(sdk.Consent);
         Assert.False(sdk.IsConsentShown);
     }
 
