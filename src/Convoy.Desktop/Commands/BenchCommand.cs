@@ -26,7 +26,9 @@ public static class BenchCommand
         var headless = new Option<bool>("--headless") { Description = "Leave out the figures that need a window (drawing, start-up)" };
         frames.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<int>() < 1) r.AddError("--frames must be a positive number of frames");
+            // A token that is no number at all is already reported by the parser.
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int n) && n < 1)
+                r.AddError("--frames must be a positive number of frames");
         });
         var bench = new Command("bench", "Measure every figure of the frame and start-up budget against its target");
         foreach (var o in new Option[] { json, levels, frames, headless }) bench.Options.Add(o);

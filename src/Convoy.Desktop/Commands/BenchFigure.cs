@@ -18,7 +18,5 @@ public sealed record BenchFigure(string Name, double? Value, double Target, stri
     public string TargetText => "<= " + Number(Target) + " " + Unit;
 
     public static string Number(double v) =>
-        Math.Abs(v) >= 100 || v == Math.Floor(v) ? v.ToString("0", CultureInfo.InvariantCulture)
-        : Math.Abs(v) >= 1 ? v.ToString("0.0#", CultureInfo.InvariantCulture)
-        : v.ToString("0.000", CultureInfo.InvariantCulture);
+        v.ToString(Math.Abs(v) >= 100 ? "0" : "0.###", CultureInfo.InvariantCulture);
 }

@@ -11,7 +11,7 @@ namespace Convoy.Desktop.Commands;
 /// and level files in a temporary folder that put the game straight into one of its chunks or
 /// next to its level end, as a TestSetup level (which every level plays).
 /// </summary>
-internal sealed class BenchLevels : IDisposable
+public sealed class BenchLevels : IDisposable
 {
     private static readonly JsonDocumentOptions Reading = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 

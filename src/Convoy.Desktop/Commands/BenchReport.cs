@@ -33,7 +33,7 @@ public sealed class BenchReport
     {
         var root = new JsonObject();
         foreach (var f in Figures)
-            root[f.Name] = new JsonObject { ["value"] = f.Value, ["target"] = f.Target, ["met"] = f.Met };
+            root[f.Name] = new JsonObject { ["value"] = f.Value is double v ? Math.Round(v, 3) : null, ["target"] = f.Target, ["met"] = f.Met };
         return root.ToJsonString();
     }
 

@@ -105,7 +105,7 @@ public static class BenchRun
         report.Notes.Add($"drawing: game p50 {Ms(d.P50Ms)}, p99 {Ms(d.P99Ms)}; bare replay p50 {Ms(d.BareP50Ms)}, p99 {Ms(d.BareP99Ms)}");
         report.Add(BenchFigure.Measured("drawFrameP50Ms", d.P50Ms, DrawP50Target, "ms"));
         report.Add(BenchFigure.Measured("drawFrameP99Ms", d.P99Ms, DrawP99Target, "ms", $"bare replay {Ms(d.BareP99Ms)}"));
-        report.Add(BenchFigure.Measured("drawRatio", Math.Round(d.P50Ms / d.BareP50Ms, 3), DrawRatioTarget, "x", "game p50 / bare replay p50"));
+        report.Add(BenchFigure.Measured("drawRatio", d.P50Ms / d.BareP50Ms, DrawRatioTarget, "x", "game p50 / bare replay p50"));
     }
 
     private static void DrawAllocations(BenchReport report, BenchLevels levels, int chunk, int frames, double simBytes)
@@ -118,7 +118,7 @@ public static class BenchRun
             return;
         }
         report.Notes.Add($"allocations a frame, busiest chunk: simulation {BenchFigure.Number(simBytes)} B + drawing {BenchFigure.Number(draw)} B");
-        report.Add(BenchFigure.Measured("allocBytesPerFrame", Math.Round(simBytes + draw, 1), AllocTarget, "B",
+        report.Add(BenchFigure.Measured("allocBytesPerFrame", simBytes + draw, AllocTarget, "B",
             $"simulation {BenchFigure.Number(simBytes)} + drawing {BenchFigure.Number(draw)}"));
     }
 
@@ -135,7 +135,7 @@ public static class BenchRun
             ? $"FALLBACK: the game has no {BenchStartup.TimingOption} yet, so this is spawn to exit after one frame"
             : "process start to the first frame that shows the game";
         report.Notes.Add($"start-up: median of {s.Runs} runs {Ms(s.MedianMs)} ({how})");
-        report.Add(BenchFigure.Measured("startupMs", Math.Round(s.MedianMs, 1), StartupTarget, "ms", s.IsFallback ? "fallback: spawn to exit" : null));
+        report.Add(BenchFigure.Measured("startupMs", s.MedianMs, StartupTarget, "ms", s.IsFallback ? "fallback: spawn to exit" : null));
     }
 
     private static string Ms(double ms) => BenchFigure.Number(ms) + " ms";
