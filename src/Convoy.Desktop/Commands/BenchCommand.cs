@@ -2,12 +2,16 @@ using System.CommandLine;
 using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json;
+using Convoy.Game.Layout;
 using Convoy.Platform;
 using Convoy.Platform.Physics;
 
 namespace Convoy.Desktop.Commands;
 
-/// <summary>Timing tools; each prints one JSON object on standard output.</summary>
+/// <summary>
+/// `bench`: every figure of the game's budget in one run, each against its target (see
+/// <see cref="BenchRun"/>); `bench physics`: the physics step alone for growing body counts.
+/// </summary>
 public static class BenchCommand
 {
     private static readonly int[] BodyCounts = { 100, 200, 400, 800, 1600 };
@@ -16,7 +20,43 @@ public static class BenchCommand
 
     public static Command Create()
     {
-        var bench = new Command("bench", "Time engine systems");
+        var json = new Option<bool>("--json") { Description = "Print one JSON object of the figures instead of the report" };
+        var levels = new Option<string>("--levels") { Description = "Level file to bench instead of the shipped one", HelpName = "FILE" };
+        var frames = new Option<int>("--frames") { Description = "Timed frames of each simulation and allocation figure", DefaultValueFactory = _ => 600, HelpName = "N" };
+        var headless = new Option<bool>("--headless") { Description = "Leave out the figures that need a window (drawing, start-up)" };
+        frames.Validators.Add(r =>
+        {
+            // A token that is no number at all is already reported by the parser.
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int n) && n < 1)
+                r.AddError("--frames must be a positive number of frames");
+        });
+        var bench = new Command("bench", "Measure every figure of the frame and start-up budget against its target");
+        foreach (var o in new Option[] { json, levels, frames, headless }) bench.Options.Add(o);
+        bench.SetAction(parse =>
+        {
+            var output = parse.InvocationConfiguration.Output;
+            var error = parse.InvocationConfiguration.Error;
+            BenchReport report;
+            try
+            {
+                string file = parse.GetValue(levels) ?? ContentPaths.Locate().LevelsFile;
+                report = BenchRun.Measure(new BenchRun.Options(file, parse.GetValue(frames), parse.GetValue(headless)));
+            }
+            catch (Exception e) when (e is LevelsFileException or DirectoryNotFoundException)
+            {
+                error.WriteLine($"convoy: {e.Message}");
+                return LevelOptions.BadInput;
+            }
+            if (parse.GetValue(json))
+            {
+                // The notes say how the figures were taken; stdout stays one JSON object.
+                foreach (var note in report.Notes) error.WriteLine(note);
+                output.WriteLine(report.ToJson());
+            }
+            else report.WriteText(output);
+            return 0;
+        });
+
         var physics = new Command("physics", "Time one physics step with 100 to 1600 moving kinematic cars");
         var steps = new Option<int>("--steps") { Description = "Timed steps per body count", DefaultValueFactory = _ => 200 };
         physics.Options.Add(steps);
@@ -25,11 +65,10 @@ public static class BenchCommand
             // A first pass lets the JIT settle, so the small counts are not timed on cold code.
             foreach (int n in BodyCounts) MedianStepMicroseconds(n, 50);
             var medians = BodyCounts.Select(n => MedianStepMicroseconds(n, Math.Max(1, parse.GetValue(steps)))).ToArray();
-            Console.WriteLine(JsonSerializer.Serialize(new { bodies = BodyCounts, stepMicroseconds = medians }));
+            parse.InvocationConfiguration.Output.WriteLine(JsonSerializer.Serialize(new { bodies = BodyCounts, stepMicroseconds = medians }));
             return 0;
         });
         bench.Subcommands.Add(physics);
-        bench.Subcommands.Add(BenchRenderCommand.Create());
         return bench;
     }
 

@@ -42,13 +42,19 @@ public static class LevelsCommand
             if (path == null) return LevelOptions.BadInput;
             var problems = Guard(error, () => LevelChecks.CheckFile(path));
             if (problems == null) return LevelOptions.BadInput;
-            foreach (var p in problems) output.WriteLine(p);
-            output.WriteLine(problems.Count == 0
-                ? $"{Path.GetFileName(path)}: no problems"
-                : $"{Path.GetFileName(path)}: {problems.Count} problems in {problems.Select(p => p.Level).Distinct().Count()} levels");
-            return problems.Count == 0 ? 0 : Problems;
+            return Report(path, problems, output);
         });
         return command;
+    }
+
+    /// <summary>Lists the problems found in a file and a summary line; the exit status of `levels check`.</summary>
+    public static int Report(string path, IReadOnlyList<LevelProblem> problems, TextWriter output)
+    {
+        foreach (var p in problems) output.WriteLine(p);
+        output.WriteLine(problems.Count == 0
+            ? $"{Path.GetFileName(path)}: no problems"
+            : $"{Path.GetFileName(path)}: {problems.Count} problems in {problems.Select(p => p.Level).Distinct().Count()} levels");
+        return problems.Count == 0 ? 0 : Problems;
     }
 
     private static Command FitCameras()

@@ -80,7 +80,7 @@ public static class SimRunner
     }
 
     /// <summary>Keeps the finger down; lifts it for one frame when the convoy is not taking the held press.</summary>
-    private static bool HoldFinger(FrameStepper stepper, CarLine line, Vector2 center, bool liftedLastFrame)
+    internal static bool HoldFinger(FrameStepper stepper, CarLine line, Vector2 center, bool liftedLastFrame)
     {
         if (liftedLastFrame)
         {

@@ -1,11 +1,19 @@
 using System.CommandLine;
 using Convoy.Desktop;
+using Convoy.Desktop.Commands;
+using Convoy.Game.Authoring;
+using Convoy.Tests.Layout;
 using Convoy.Tests.Platform;
 
 namespace Convoy.Tests.Desktop;
 
+[Collection(ShippedLevelsCollection.Name)]
 public class LevelsCommandTests
 {
+    private readonly ShippedLevels _shipped;
+
+    public LevelsCommandTests(ShippedLevels shipped) => _shipped = shipped;
+
     private static (int code, string output, string error) Run(params string[] args)
     {
         var output = new StringWriter();
@@ -21,14 +29,16 @@ public class LevelsCommandTests
     [Fact]
     public void Check_passes_the_shipped_levels_and_lists_each_fault_of_a_bad_file_with_status_1()
     {
-        var (code, output, _) = Run("levels", "check");
-        Assert.Equal(0, code);
-        Assert.EndsWith("levels.json: no problems", output.Trim());
+        // The shipped levels are laid once for all the tests that read them; the check runs on those.
+        var shipped = new StringWriter();
+        var problems = _shipped.Levels.SelectMany(l => LevelChecks.CheckLevel(_shipped.File, l.level, l.laid)).ToList();
+        Assert.Equal(0, LevelsCommand.Report(_shipped.File, problems, shipped));
+        Assert.EndsWith("levels.json: no problems", shipped.ToString().Trim());
 
         using var temp = new TempFolder();
         string path = temp.File("bad.json");
         File.WriteAllText(path, BadCamera);
-        (code, output, _) = Run("levels", "check", "--levels", path);
+        var (code, output, _) = Run("levels", "check", "--levels", path);
         Assert.Equal(1, code);
         Assert.StartsWith("bad.json: level 1, chunk 1: forward: camera [5, 20, -5] leaves out", output);
         Assert.EndsWith("bad.json: 1 problems in 1 levels", output.Trim());
