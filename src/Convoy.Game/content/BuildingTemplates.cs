@@ -29,7 +29,7 @@ public static class BuildingTemplates
         var pools = Looks.Select(build =>
         {
             var look = build(world, null);
-            return LevelContent.Pool(world, looks, look.Name + "s", look);
+            return LevelContent.Pool(world, looks, look.Name + "Pool", look);
         }).ToArray();
         var root = world.CreateObject("Building");
         var building = root.AddComponent<EnvBuilding>();

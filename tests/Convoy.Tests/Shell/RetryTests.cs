@@ -3,6 +3,7 @@ using System.Reflection;
 using Convoy.Game.Layout;
 using Convoy.Game.Shell;
 using Convoy.Platform;
+using Convoy.Tests.Layout;
 
 namespace Convoy.Tests.Shell;
 
@@ -54,7 +55,7 @@ public class RetryTests
     }
 
     private static List<string> Sorted(List<SceneObject> shown) =>
-        shown.Select(p => p.Transform.Parent.SceneObject.Name + " " + Convoy.Tests.Layout.PieceSignature.Of("", p)).Order(StringComparer.Ordinal).ToList();
+        shown.Select(p => p.Transform.Parent.SceneObject.Name + " " + PieceSignature.Of("", p)).Order(StringComparer.Ordinal).ToList();
 
     [Fact]
     public void After_a_retry_nothing_of_the_previous_attempt_is_reachable_and_the_map_shows_only_the_new_layout()
