@@ -6,8 +6,10 @@ using Convoy.Platform.Rendering;
 namespace Convoy.Game.Content;
 
 /// <summary>
-/// The building template: one EnvBuilding with several looks built from boxes (body, window bands,
-/// roof, rooftop details). Footprints stay under 26 units so a ring of them never overlaps.
+/// The building template: one EnvBuilding whose looks are built from boxes (body, window bands,
+/// roof, rooftop details), each look the template of its own pool, so a building shows a copy of
+/// one look and never carries the others. Footprints stay under 26 units so a ring of them never
+/// overlaps.
 /// </summary>
 public static class BuildingTemplates
 {
@@ -15,21 +17,24 @@ public static class BuildingTemplates
     private static readonly Rgba DarkGlass = Rgba.FromHex(0x1F2E44);
     private static readonly Rgba Roof = Rgba.FromHex(0x5A5E66);
 
-    public static SceneObject Build(World world)
+    private static readonly Func<World, Transform, SceneObject>[] Looks =
     {
+        Tower, BrickApartments, Shop, WhiteOffice, House, SteppedTower,
+    };
+
+    /// <summary>The inactive building template; the looks' pools go under a "BuildingLooks" object of the parent.</summary>
+    public static SceneObject Build(World world, Transform looksParent)
+    {
+        var looks = world.CreateObject("BuildingLooks", looksParent).Transform;
+        var pools = Looks.Select(build =>
+        {
+            var look = build(world, null);
+            return LevelContent.Pool(world, looks, look.Name + "Pool", look);
+        }).ToArray();
         var root = world.CreateObject("Building");
         var building = root.AddComponent<EnvBuilding>();
-        var looks = new List<SceneObject>
-        {
-            Tower(world, root.Transform),
-            BrickApartments(world, root.Transform),
-            Shop(world, root.Transform),
-            WhiteOffice(world, root.Transform),
-            House(world, root.Transform),
-            SteppedTower(world, root.Transform),
-        };
-        building.Variants = looks.ToArray();
-        for (int i = 1; i < looks.Count; i++) looks[i].SetActive(false);
+        building.Variants = pools.Select(p => p.basePart).ToArray();
+        building.VariantPools = pools;
         return root;
     }
 

@@ -14,8 +14,9 @@ namespace Convoy.Game.Content;
 
 /// <summary>
 /// Builds the main scene in code, as an editor would have set it up: the GameSystem root with
-/// its long-lived managers and shared pools, the camera and light, and the inactive GameMgr
-/// template holding the layout, the run driver, the convoy, the path hint and the interface.
+/// its long-lived managers and shared pools (cars, people, the layout's pieces), the camera and
+/// light, and the inactive GameMgr template holding the layout, the run driver, the convoy, the
+/// path hint and the interface.
 /// The game starts on the first frame, when GameSystem becomes active. Interface labels carry
 /// term keys from content/lang, translated as they are shown.
 /// </summary>
@@ -83,7 +84,9 @@ public static class GameContent
         var gm = root.AddComponent<GameMgr>();
         var t = root.Transform;
 
-        gm.MapMgr = LevelContent.BuildMapMgr(world, t, levelsSetup);
+        // The layout's pools outlive the attempt: the template's MapMgr only points at them.
+        gm.MapMgr = LevelContent.BuildMapMgr(world, t, levelsSetup, cached.Transform);
+        cached.mapPools = LevelContent.LayoutPools(gm.MapMgr);
         world.CreateObject("ScoreMgr", t).AddComponent<ScoreMgr>();
 
         var driving = world.CreateObject("Driving", t);

@@ -7,21 +7,22 @@ using Convoy.Platform.Ui;
 namespace Convoy.Game.Content;
 
 /// <summary>
-/// The level layout's scene content: the MapMgr object with every pool and its inactive template,
+/// The level layout's scene content: the MapMgr object, its pools with their inactive templates,
 /// the ground display plane for lines and crosswalks, the level-end zone's markers and the field
-/// under the level.
+/// under the level. The pools hang under MapMgr, or under a long-lived object when the MapMgr is
+/// an attempt's template, so every attempt lays its level from the pieces the last one left.
 /// </summary>
 public static class LevelContent
 {
     private static readonly Rgba OrangeLine = Rgba.FromHex(0xF29A1F);
     private static readonly Rgba WhiteLine = Rgba.FromHex(0xF4F4F0);
 
-    /// <summary>Creates the MapMgr object under a parent; the caller sets its LevelsSetup.</summary>
-    public static MapMgr BuildMapMgr(World world, Transform parent, LevelsSetup levelsSetup = null)
+    /// <summary>Creates the MapMgr object under a parent, its pools under <paramref name="poolsParent"/> (by default the MapMgr).</summary>
+    public static MapMgr BuildMapMgr(World world, Transform parent, LevelsSetup levelsSetup = null, Transform poolsParent = null)
     {
         var root = world.CreateObject("MapMgr", parent);
         var map = root.AddComponent<MapMgr>();
-        var t = root.Transform;
+        var t = poolsParent ?? root.Transform;
 
         map.roadPartsSpring = GroundPool(world, t, "roadPartsSpring", "asphalt", Rgba.FromHex(0xC8CCC4), false);
         map.roadPartsWinter = GroundPool(world, t, "roadPartsWinter", "asphalt_snow", Rgba.White, false);
@@ -30,7 +31,7 @@ public static class LevelContent
         map.grassPartsWinter = GroundPool(world, t, "grassPartsWinter", "grass_snow", Rgba.White, false);
         map.grassPartsSpring = GroundPool(world, t, "grassPartsSpring", "grass_spring", Rgba.White, false);
         map.roadParts = GroundPool(world, t, "roadParts", "asphalt", Rgba.White, true);
-        map.buildings = Pool(world, t, "buildings", BuildingTemplates.Build(world));
+        map.buildings = Pool(world, t, "buildings", BuildingTemplates.Build(world, t));
         map.tilingParts = GroundPool(world, t, "tilingParts", "paving", Rgba.White, true);
         map.grassParts = GroundPool(world, t, "grassParts", "grass", Rgba.White, true);
 
@@ -42,7 +43,7 @@ public static class LevelContent
         map.stripesLines = Pool(world, pt, "stripesLines", PlaneTemplate(world, "StripedLine", WhiteLine, PlanePattern.Dashed, 8));
         map.crosswalks = Pool(world, pt, "crosswalks", PlaneTemplate(world, "Crosswalk", WhiteLine, PlanePattern.Crosswalk, 2.5f));
 
-        var end = world.CreateObject("MapLevelEnd", t);
+        var end = world.CreateObject("MapLevelEnd", root.Transform);
         map.MapLevelEnd = end.AddComponent<MapLevelEnd>();
         // The camera trails the car at 60 % of its speed, so the car starts low on the screen and
         // climbs it as it runs; from 75 units away the lanes it is about to enter stay in view.
@@ -53,10 +54,19 @@ public static class LevelContent
         final.Transform.SetParent(end.Transform);
         map.finalLevelEndPart = final.GetComponent<LevelEndPart>();
 
-        BuildGround(world, t, map);
+        BuildGround(world, root.Transform, map);
         map.LevelsSetup = levelsSetup;
         return map;
     }
+
+    /// <summary>Every pool of a MapMgr's pieces, the seasons' too, in the order its layout takes them back.</summary>
+    public static PartsPool[] LayoutPools(MapMgr map) => new[]
+    {
+        map.roadParts, map.buildings, map.tilingParts, map.grassParts, map.orangeLines, map.whiteLines,
+        map.stripesLines, map.crosswalks, map.levelEndParts,
+        map.roadPartsSpring, map.roadPartsWinter, map.tilingPartsWinter, map.grassPartsAutumn, map.grassPartsWinter,
+        map.grassPartsSpring,
+    };
 
     /// <summary>The field under the whole level; it is sized and dressed once the level is laid.</summary>
     private static void BuildGround(World world, Transform parent, MapMgr map)

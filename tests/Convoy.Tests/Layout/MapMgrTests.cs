@@ -101,7 +101,14 @@ public class MapMgrTests
         Near(new Vector3(35, 0, -60), placed[10].Transform.LocalPosition);
         Near(new Vector3(67.5f, 0, 160), placed[20].Transform.LocalPosition);
         Near(new Vector3(132.5f, 0, -60), placed[25].Transform.LocalPosition);
-        Assert.All(placed, b => Assert.Equal(1, b.GetComponent<EnvBuilding>().Variants.Count(v => v.ActiveSelf)));
+        Assert.All(placed, b =>
+        {
+            // Each building carries one shown look, a copy of the drawn variant, and no other.
+            var building = b.GetComponent<EnvBuilding>();
+            var look = Assert.Single(b.Transform.Children).SceneObject;
+            Assert.True(look.ActiveInHierarchy);
+            Assert.Equal(building.Variants[building.GetVariant()].Name, look.Name);
+        });
     }
 
     [Fact]

@@ -211,21 +211,30 @@ public class PartsPoolTests
     }
 
     [Fact]
-    public void Cleanup_empties_both_cached_pools()
+    public void Cleanup_empties_the_cached_pools_and_hides_every_map_piece()
     {
         var peopleObject = _world.CreateObject("people");
         var people = peopleObject.AddComponent<PartsPool>();
         people.basePart = _world.CreateObject("human", peopleObject.Transform);
+        var roadObject = _world.CreateObject("road");
+        var road = roadObject.AddComponent<PartsPool>();
+        road.basePart = _world.CreateObject("piece", roadObject.Transform);
         var cache = _world.CreateObject("cache").AddComponent<CachedData>();
         cache.carsPool = _pool;
         cache.peoplePool = people;
+        cache.mapPools = new[] { road };
         _pool.GetPart();
         people.GetPart();
+        var piece = road.GetPart();
+        piece.SetActive(true);
 
         cache.Cleanup();
 
         Assert.Empty(_pool.GetActive());
         Assert.Empty(people.GetActive());
         Assert.Single(_pool.GetAvailable());
+        Assert.Empty(road.GetActive());
+        Assert.Equal(new[] { piece }, road.GetAvailable());
+        Assert.False(piece.ActiveSelf);
     }
 }
