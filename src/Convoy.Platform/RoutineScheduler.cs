@@ -13,7 +13,16 @@ public sealed class RoutineScheduler
     internal RoutineScheduler(World world) => _world = world;
 
     /// <summary>Routines not yet ended.</summary>
-    public int Count => _routines.Count(r => !r.IsDone);
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _routines.Count; i++)
+                if (!_routines[i].IsDone) n++;
+            return n;
+        }
+    }
 
     internal Routine Start(Component owner, IEnumerator<Wait> body)
     {

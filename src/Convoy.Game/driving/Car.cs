@@ -23,8 +23,9 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
     private const float CarCrashForce = 100000f;
     private const float SelfHumanCrashForce = 100f;
     private const float HumanCrashForce = 10000f;
-    private const float NearMissWait = 0.25f;
-    private const float NearMissWaitV2 = 0.45f;
+    // Waits are immutable: kept, rather than made for every near miss.
+    private static readonly Wait NearMissWait = Wait.ForSeconds(0.25f);
+    private static readonly Wait NearMissWaitV2 = Wait.ForSeconds(0.45f);
     private const int MaxNearMisses = 3;
 
     public CarVariant[] CarVariants = Array.Empty<CarVariant>();
@@ -285,7 +286,7 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
 
     private IEnumerator<Wait> NearMissCheck(Car car, Vector3 place)
     {
-        yield return Wait.ForSeconds(IsNearMissV2() ? NearMissWaitV2 : NearMissWait);
+        yield return IsNearMissV2() ? NearMissWaitV2 : NearMissWait;
         if (!IsKinematic() || !car.IsKinematic()) yield break;
         car.GetNearMiss();
         ScoreMgr.Agent.AddNearMiss(place);
