@@ -68,6 +68,9 @@ internal sealed class Cloner
                 return null;
             case SceneObject or Component:
                 return _map.TryGetValue(value, out var mapped) ? mapped : value;
+            case Routine:
+                // A copy runs none of the original's routines.
+                return null;
             case IDeepCopy own:
                 return own.DeepCopy();
             case Array array:

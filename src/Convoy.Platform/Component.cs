@@ -60,6 +60,13 @@ public abstract class Component
     /// <summary>Starts a routine; its first step runs before this call returns.</summary>
     public Routine StartRoutine(IEnumerator<Wait> body) => World.Routines.Start(this, body);
 
+    /// <summary>
+    /// Starts a routine on an ended handle instead of a new one, for routines started over and over
+    /// (one per car) with a body that is reused too. The handle stands for the new run; an unfinished
+    /// or null one is not touched and a new handle is made.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator<Wait> body, Routine reuse) => World.Routines.Start(this, body, reuse);
+
     /// <summary>Stops a routine started by any component. Null or finished handles are ignored.</summary>
     public void StopRoutine(Routine routine) => World?.Routines.Stop(routine);
 

@@ -7,13 +7,15 @@ namespace Convoy.Platform;
 /// </summary>
 public sealed class Routine
 {
-    internal readonly IEnumerator<Wait> Body;
-    internal readonly Component Owner;
+    internal IEnumerator<Wait> Body;
+    internal Component Owner;
     internal double ResumeAt;
     internal Routine WaitingOn;
     internal long LastStepFrame = -1;
     internal bool Stepping;
     internal List<Routine> Waiters;
+    /// <summary>Still in the scheduler's list (ended ones leave it at the end of the frame).</summary>
+    internal bool Listed;
 
     internal Routine(Component owner, IEnumerator<Wait> body)
     {

@@ -9,16 +9,30 @@ public sealed class RoutineScheduler
     private const double TimeEpsilon = 1e-7;
     private readonly World _world;
     private readonly List<Routine> _routines = new();
+    private readonly Routine _ended;
 
-    internal RoutineScheduler(World world) => _world = world;
+    internal RoutineScheduler(World world)
+    {
+        _world = world;
+        _ended = new Routine(null, null) { IsDone = true };
+    }
 
     /// <summary>Routines not yet ended.</summary>
-    public int Count => _routines.Count(r => !r.IsDone);
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _routines.Count; i++)
+                if (!_routines[i].IsDone) n++;
+            return n;
+        }
+    }
 
-    internal Routine Start(Component owner, IEnumerator<Wait> body)
+    internal Routine Start(Component owner, IEnumerator<Wait> body, Routine reuse = null)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var routine = new Routine(owner, body);
+        var routine = Reusable(reuse) ? Rearm(reuse, owner, body) : new Routine(owner, body);
         if (owner.SceneObject == null || !owner.SceneObject.ActiveInHierarchy)
         {
             // Engines refuse routines on inactive objects; so do we, loudly in the log.
@@ -26,9 +40,27 @@ public sealed class RoutineScheduler
             routine.IsDone = true;
             return routine;
         }
+        routine.Listed = true;
         _routines.Add(routine);
         Step(routine);
         return routine;
+    }
+
+    private static bool Reusable(Routine r) => r != null && r.IsDone && !r.Stepping;
+
+    /// <summary>An ended handle made new. If it has not left the list yet, a stand-in keeps its place, so it runs last like any new routine.</summary>
+    private Routine Rearm(Routine r, Component owner, IEnumerator<Wait> body)
+    {
+        if (r.Listed) _routines[_routines.IndexOf(r)] = _ended;
+        r.Owner = owner;
+        r.Body = body;
+        r.ResumeAt = 0;
+        r.WaitingOn = null;
+        r.LastStepFrame = -1;
+        r.Waiters = null;
+        r.Listed = false;
+        r.IsDone = false;
+        return r;
     }
 
     internal void Stop(Routine routine)
@@ -70,7 +102,17 @@ public sealed class RoutineScheduler
         }
     }
 
-    internal void Compact() => _routines.RemoveAll(r => r.IsDone);
+    internal void Compact()
+    {
+        int kept = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsDone) r.Listed = false;
+            else _routines[kept++] = r;
+        }
+        _routines.RemoveRange(kept, _routines.Count - kept);
+    }
 
     private void Step(Routine r)
     {

@@ -1,7 +1,8 @@
 namespace Convoy.Platform;
 
 /// <summary>
-/// What a routine waits for before its next step. Yielding null waits one frame.
+/// What a routine waits for before its next step. Yielding null waits one frame. A wait never
+/// changes, so one made once (a static readonly field) serves every step that yields it.
 /// </summary>
 public sealed class Wait
 {
@@ -17,7 +18,7 @@ public sealed class Wait
     /// <summary>Waits one frame (same as yielding null).</summary>
     public static readonly Wait NextFrame = new(0, null);
 
-    /// <summary>Waits until this much frame time has passed.</summary>
+    /// <summary>Waits until this much frame time has passed. Makes a new wait: routines of steady play keep theirs.</summary>
     public static Wait ForSeconds(float seconds) => new(Math.Max(0, seconds), null);
 
     /// <summary>Waits until another routine has ended (at once if it already has).</summary>

@@ -16,8 +16,13 @@ public sealed class World
     private readonly List<Component> _lateUpdaters = new();
     private readonly List<Component> _newUpdaters = new();
     private readonly List<Component> _newLateUpdaters = new();
-    private readonly List<Component> _pendingStart = new();
-    private readonly List<SceneObject> _destroyedThisFrame = new();
+    // Two lists each, swapped, so a batch is walked while hooks add to the next one.
+    private List<Component> _pendingStart = new();
+    private List<Component> _startBatch = new();
+    private List<SceneObject> _destroyedThisFrame = new();
+    private List<SceneObject> _destroyBatch = new();
+    // Snapshots of child lists for hooks that reparent, reused so that activation makes no garbage.
+    private readonly Stack<List<Transform>> _spareChildLists = new();
     private readonly Dictionary<Type, (bool update, bool late)> _overrides = new();
     private long _nextComponentId;
     private double _physicsAccumulator;
@@ -129,7 +134,7 @@ public sealed class World
         if (!c._awoken)
         {
             c._awoken = true;
-            Guard(c, c.Awake);
+            Call(c, Hook.Awake);
             if (c._destroyed || !c._owner.ActiveInHierarchy) return;
         }
         if (c._enabled && !c._enabledCalled)
@@ -137,7 +142,7 @@ public sealed class World
             c._enabledCalled = true;
             // Switched on mid-updates: it sits out the rest of this frame, like a component not yet started.
             c._joinFrame = _inUpdates ? Time.FrameCount + 1 : 0;
-            Guard(c, c.OnEnable);
+            Call(c, Hook.OnEnable);
         }
         if (!c._started) _pendingStart.Add(c);
     }
@@ -146,7 +151,7 @@ public sealed class World
     {
         if (!c._enabledCalled) return;
         c._enabledCalled = false;
-        Guard(c, c.OnDisable);
+        Call(c, Hook.OnDisable);
     }
 
     internal void OnComponentEnabledChanged(Component c)
@@ -170,17 +175,24 @@ public sealed class World
             return;
         }
         obj._activeInHierarchy = active;
-        // Components are snapshotted: hooks may add components or objects.
-        var comps = obj._components.ToArray();
-        foreach (var c in comps)
+        // Hooks may add components; they only ever append, so the count taken now is the snapshot.
+        var comps = obj._components;
+        int count = comps.Count;
+        for (int i = 0; i < count; i++)
         {
+            var c = comps[i];
             if (!obj._activeInHierarchy && active) break;
-            if (active) { if (c._enabled) Activate(c); else if (!c._awoken) { c._awoken = true; Guard(c, c.Awake); } }
+            if (active) { if (c._enabled) Activate(c); else if (!c._awoken) { c._awoken = true; Call(c, Hook.Awake); } }
             else Deactivate(c);
         }
-        var children = obj.Transform._children.ToArray();
-        foreach (var child in children)
-            Propagate(child.SceneObject, obj._activeInHierarchy && child.SceneObject._activeSelf, top: false);
+        // Hooks may reparent children: walk a copy.
+        var children = RentChildren(obj.Transform);
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            Propagate(child, obj._activeInHierarchy && child._activeSelf, top: false);
+        }
+        ReturnChildren(children);
         // One sweep at the top, after every disable hook below has run, covers every routine under it.
         if (!active && top) Routines.StopAllUnder(obj);
     }
@@ -208,7 +220,11 @@ public sealed class World
         foreach (var child in obj.Transform._children) MarkDestroyed(child.SceneObject);
         bool wasActive = obj.ActiveInHierarchy;
         if (wasActive)
-            foreach (var c in obj._components.ToArray()) Deactivate(c);
+        {
+            var comps = obj._components;
+            int count = comps.Count;
+            for (int i = 0; i < count; i++) Deactivate(comps[i]);
+        }
         obj._destroyed = true;
         foreach (var c in obj._components) c._destroyed = true;
     }
@@ -300,9 +316,9 @@ public sealed class World
         _inUpdates = true;
         try
         {
-            Walk(_updaters, static c => c.Update());
+            Walk(_updaters, late: false);
             Routines.Tick();
-            Walk(_lateUpdaters, static c => c.LateUpdate());
+            Walk(_lateUpdaters, late: true);
         }
         finally { _inUpdates = false; }
         EndFrame();
@@ -320,19 +336,22 @@ public sealed class World
     {
         while (_pendingStart.Count > 0)
         {
-            var batch = _pendingStart.ToArray();
-            _pendingStart.Clear();
-            foreach (var c in batch)
+            var batch = _pendingStart;
+            _pendingStart = _startBatch;
+            _startBatch = batch;
+            for (int i = 0; i < batch.Count; i++)
             {
+                var c = batch[i];
                 if (c._started || !c.IsActiveAndEnabled) continue;
                 c._started = true;
-                Guard(c, c.Start);
+                Call(c, Hook.Start);
             }
+            batch.Clear();
             MergeNewComponents();
         }
     }
 
-    private void Walk(List<Component> list, Action<Component> call)
+    private void Walk(List<Component> list, bool late)
     {
         long frame = Time.FrameCount;
         int n = list.Count;
@@ -340,7 +359,11 @@ public sealed class World
         {
             var c = list[i];
             if (!c._started || !c.IsActiveAndEnabled || c._joinFrame > frame) continue;
-            try { call(c); }
+            try
+            {
+                if (late) c.LateUpdate();
+                else c.Update();
+            }
             catch (Exception e) { ReportException(e, c); }
         }
     }
@@ -349,9 +372,12 @@ public sealed class World
     {
         if (_destroyedThisFrame.Count > 0)
         {
-            var gone = _destroyedThisFrame.ToArray();
-            _destroyedThisFrame.Clear();
-            foreach (var obj in gone) FinishDestroy(obj);
+            // Objects destroyed by these destroy hooks leave at the end of the next frame.
+            var gone = _destroyedThisFrame;
+            _destroyedThisFrame = _destroyBatch;
+            _destroyBatch = gone;
+            for (int i = 0; i < gone.Count; i++) FinishDestroy(gone[i]);
+            gone.Clear();
         }
         if (_listsDirty)
         {
@@ -365,17 +391,45 @@ public sealed class World
 
     private void FinishDestroy(SceneObject obj)
     {
-        foreach (var child in obj.Transform._children.ToArray()) FinishDestroy(child.SceneObject);
+        var children = RentChildren(obj.Transform);
+        for (int i = 0; i < children.Count; i++) FinishDestroy(children[i].SceneObject);
+        ReturnChildren(children);
         foreach (var c in obj._components)
-            if (c._awoken) Guard(c, c.OnDestroy);
+            if (c._awoken) Call(c, Hook.OnDestroy);
         var parent = obj.Transform._parent;
         if (parent != null && !parent.SceneObject._destroyed) parent._children.Remove(obj.Transform);
         else if (parent == null) _roots.Remove(obj);
     }
 
-    private void Guard(Component c, Action hook)
+    private List<Transform> RentChildren(Transform t)
     {
-        try { hook(); }
+        var list = _spareChildLists.Count > 0 ? _spareChildLists.Pop() : new List<Transform>();
+        list.AddRange(t._children);
+        return list;
+    }
+
+    private void ReturnChildren(List<Transform> list)
+    {
+        list.Clear();
+        _spareChildLists.Push(list);
+    }
+
+    private enum Hook { Awake, OnEnable, Start, OnDisable, OnDestroy }
+
+    /// <summary>Calls a lifecycle hook directly (a delegate per call would be garbage) and reports what it throws.</summary>
+    private void Call(Component c, Hook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Awake: c.Awake(); break;
+                case Hook.OnEnable: c.OnEnable(); break;
+                case Hook.Start: c.Start(); break;
+                case Hook.OnDisable: c.OnDisable(); break;
+                case Hook.OnDestroy: c.OnDestroy(); break;
+            }
+        }
         catch (Exception e) { ReportException(e, c); }
     }
 

@@ -23,8 +23,9 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
     private const float CarCrashForce = 100000f;
     private const float SelfHumanCrashForce = 100f;
     private const float HumanCrashForce = 10000f;
-    private const float NearMissWait = 0.25f;
-    private const float NearMissWaitV2 = 0.45f;
+    // Waits are immutable: kept, rather than made for every near miss.
+    private static readonly Wait NearMissWait = Wait.ForSeconds(0.25f);
+    private static readonly Wait NearMissWaitV2 = Wait.ForSeconds(0.45f);
     private const int MaxNearMisses = 3;
 
     public CarVariant[] CarVariants = Array.Empty<CarVariant>();
@@ -39,6 +40,8 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
     private bool _isObstacle;
     private bool _isPaused;
     private bool _isCompleting;
+    private CarDeparture _departure;
+    private Routine _departureRoutine;
     public SpriteRenderer frontHalo;
     public SpriteRenderer rearHalo;
     private int _presetVarId;
@@ -168,8 +171,13 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
         World.Haptics.Light();
     }
 
-    public void MoveTowards(Vector3 dir, float speed, bool disableInEnd) =>
-        StartRoutine(Departure(dir, speed, disableInEnd));
+    public void MoveTowards(Vector3 dir, float speed, bool disableInEnd)
+    {
+        // Every completed car departs: its routine and body are kept and restarted.
+        _departure ??= new CarDeparture(this);
+        _departure.Aim(dir, speed, disableInEnd);
+        _departureRoutine = StartRoutine(_departure, _departureRoutine);
+    }
 
     public void MoveDown()
     {
@@ -285,30 +293,76 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
 
     private IEnumerator<Wait> NearMissCheck(Car car, Vector3 place)
     {
-        yield return Wait.ForSeconds(IsNearMissV2() ? NearMissWaitV2 : NearMissWait);
+        yield return IsNearMissV2() ? NearMissWaitV2 : NearMissWait;
         if (!IsKinematic() || !car.IsKinematic()) yield break;
         car.GetNearMiss();
         ScoreMgr.Agent.AddNearMiss(place);
     }
 
-    private IEnumerator<Wait> Departure(Vector3 dir, float speed, bool disableInEnd)
+    /// <summary>Out along <c>dir</c> in a straight line at constant speed, then maybe off; a crash ends it. Written out by hand to be restarted.</summary>
+    private sealed class CarDeparture : IEnumerator<Wait>, IDeepCopy
     {
-        _isCompleting = true;
-        var start = Transform.LocalPosition;
-        float duration = dir.Length() / speed;
-        float u = 0;
-        while (true)
+        private readonly Car _car;
+        private Vector3 _start;
+        private Vector3 _dir;
+        private float _duration;
+        private bool _disableInEnd;
+        private float _u;
+        private int _step;
+
+        public CarDeparture(Car car) => _car = car;
+
+        public Wait Current => null;
+        object System.Collections.IEnumerator.Current => null;
+
+        public void Aim(Vector3 dir, float speed, bool disableInEnd)
         {
-            if (!IsKinematic()) yield break;
-            Transform.LocalPosition = start + dir * u;
-            yield return null;
-            u += World.Time.DeltaTime / duration;
-            if (u < 1) continue;
-            if (!IsKinematic()) yield break;
-            Transform.LocalPosition = start + dir;
-            if (disableInEnd) SceneObject.SetActive(false);
-            yield break;
+            _dir = dir;
+            _duration = dir.Length() / speed;
+            _disableInEnd = disableInEnd;
+            _step = 0;
         }
+
+        public bool MoveNext()
+        {
+            var t = _car.Transform;
+            switch (_step)
+            {
+                case 0:
+                    _car._isCompleting = true;
+                    _start = t.LocalPosition;
+                    _u = 0;
+                    break;
+                case 1:
+                    _u += _car.World.Time.DeltaTime / _duration;
+                    if (_u >= 1)
+                    {
+                        _step = 2;
+                        if (!_car.IsKinematic()) return false;
+                        t.LocalPosition = _start + _dir;
+                        if (_disableInEnd) _car.SceneObject.SetActive(false);
+                        return false;
+                    }
+                    break;
+                default:
+                    return false;
+            }
+            if (!_car.IsKinematic())
+            {
+                _step = 2;
+                return false;
+            }
+            t.LocalPosition = _start + _dir * _u;
+            _step = 1;
+            return true;
+        }
+
+        public void Reset() => _step = 0;
+
+        public void Dispose() => _step = 2;
+
+        // A copied car makes its own when it first departs.
+        public object DeepCopy() => null;
     }
 
     /// <summary>Hands an intact body to physics, pushed away from the contact.</summary>

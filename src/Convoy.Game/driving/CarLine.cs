@@ -16,6 +16,7 @@ public sealed class CarLine : Component
     private const float UnparkingMoveUpSpeed = 4.5f;
     private const float StayDelay = 0.25f;
     private const float FeverStayDelay = 0.2f;
+    private static readonly Wait FeverStart = Wait.ForSeconds(1);
 
     public CarsPathMgr CarsPathMgr;
     private List<Car> _cars = new();
@@ -328,7 +329,7 @@ public sealed class CarLine : Component
         World.Haptics.Success();
         State = CarLineState.fever;
         GameMgr.Agent?.CarsMgr?.HandleFeverPause();
-        yield return Wait.ForSeconds(1);
+        yield return FeverStart;
         _isFeverRunning = true;
     }
 }

@@ -20,8 +20,8 @@ public sealed class CarsPathMgr : Component
     public SceneObject arrowImage;
     public PartsPool dots;
     public CanvasGroup visualGroup;
-    private List<Vector3> _points = new();
-    private List<float> _accDists = new();
+    private readonly List<Vector3> _points = new();
+    private readonly List<float> _accDists = new();
     public Vector3 StartPoint;
     public Vector3 FinishPoint;
     public float StartAngle;
@@ -110,15 +110,18 @@ public sealed class CarsPathMgr : Component
 
     private void DrawHint(float u, float amountOfPath)
     {
-        dots?.Init();
         if (dots != null)
         {
-            for (float a = 0; a < u; a += 0.1f)
+            // The dots already out are placed again rather than handed back and out every frame.
+            var shown = dots.GetActive();
+            int n = 0;
+            for (float a = 0; a < u; a += 0.1f, n++)
             {
-                var dot = dots.GetPart();
+                var dot = n < shown.Count ? shown[n] : dots.GetPart();
                 PlaceOnPlane(dot.Transform, GetPoint(a * amountOfPath), GetAngle(a * amountOfPath));
                 dot.SetActive(true);
             }
+            for (int i = shown.Count - 1; i >= n; i--) dots.Return(shown[i]);
         }
         if (arrowImage != null)
             PlaceOnPlane(arrowImage.Transform, GetPoint(u * amountOfPath), GetAngle(u * amountOfPath) + 180);
@@ -138,8 +141,11 @@ public sealed class CarsPathMgr : Component
         _targetOpacity = 0;
         arrowImage?.SetActive(false);
         dots?.Init();
-        _points = new List<Vector3>(LastSample + 1);
-        _accDists = new List<float>(LastSample + 1);
+        // Reused: a lot lays a new path for every parked car.
+        _points.Clear();
+        _accDists.Clear();
+        _points.EnsureCapacity(LastSample + 1);
+        _accDists.EnsureCapacity(LastSample + 1);
     }
 
     private void AddSample(Vector3 p)

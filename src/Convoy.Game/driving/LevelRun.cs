@@ -18,8 +18,8 @@ namespace Convoy.Game.Driving;
 public sealed class LevelRun
 {
     private const float CameraMoveSeconds = 1f;
-    private const float SettleSeconds = 0.1f;
-    private const float EndingSeconds = 0.9f;
+    private static readonly Wait Settle = Wait.ForSeconds(0.1f);
+    private static readonly Wait Ending = Wait.ForSeconds(0.9f);
 
     private readonly CarsMgr _cars;
     private readonly ChunkSetUp _setUp;
@@ -151,7 +151,7 @@ public sealed class LevelRun
     /// </summary>
     private IEnumerable<Wait> EndOfConvoy(Vector3 effectAt, bool confetti, bool isLevelEnd)
     {
-        yield return Wait.ForSeconds(SettleSeconds);
+        yield return Settle;
         _convoyDone = CarLine.State == CarLineState.exhausted;
         if (_convoyDone)
         {
@@ -159,7 +159,7 @@ public sealed class LevelRun
             if (isLevelEnd) _cars.CompleteLevelEnd();
         }
         if (confetti) ShowConfetti();
-        if (_convoyDone || !isLevelEnd) yield return Wait.ForSeconds(EndingSeconds);
+        if (_convoyDone || !isLevelEnd) yield return Ending;
     }
 
     private void ShowConfetti() => FXMgr.Agent?.ShowFinishConfetti(_cars.Center + 4 * Vector3.UnitY);

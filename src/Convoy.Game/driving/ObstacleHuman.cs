@@ -13,7 +13,8 @@ public sealed class ObstacleHuman : Component, ITriggerListener
     public const string IdleState = "Idle";
     private const float WalkAnimationDivisor = 7f;
     private const float FrozenAnimationSpeed = 0.01f;
-    private const float NearMissWait = 0.25f;
+    // Waits are immutable: kept, rather than made for every near miss.
+    private static readonly Wait NearMissWait = Wait.ForSeconds(0.25f);
 
     public Animator[] BodyVariants = Array.Empty<Animator>();
     private Animator _variant;
@@ -122,7 +123,7 @@ public sealed class ObstacleHuman : Component, ITriggerListener
 
     private IEnumerator<Wait> NearMissCheck(Car car, Vector3 place)
     {
-        yield return Wait.ForSeconds(NearMissWait);
+        yield return NearMissWait;
         if (!car.IsKinematic() || !IsKinematic()) yield break;
         car.GetNearMiss();
         ScoreMgr.Agent.AddNearMiss(place);

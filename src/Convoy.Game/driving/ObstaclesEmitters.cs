@@ -38,8 +38,9 @@ public sealed class ObstaclesEmitters : Component
     private bool _emittersPaused;
     private Routine _carsEmitterRoutine;
     private Routine _pedestriansEmitterRoutine;
-    // The move routine of each object in play, so a part handed out again is never driven twice.
-    private Dictionary<SceneObject, Routine> _moves;
+    // The move of each object in play, so a part handed out again is never driven twice; kept and
+    // restarted with its routine handle, as parts come back again and again.
+    private Dictionary<SceneObject, ObstacleMove> _moves;
 
     public int CarsEmitted => _carId;
     public int PedestriansEmitted => _pedestrianId;
@@ -252,37 +253,76 @@ public sealed class ObstaclesEmitters : Component
 
     private void StartMove(SceneObject obj, Vector3 target, float speed)
     {
-        _moves ??= new Dictionary<SceneObject, Routine>();
-        if (_moves.TryGetValue(obj, out var old)) StopRoutine(old);
-        _moves[obj] = StartRoutine(Move(obj, target, speed));
+        _moves ??= new Dictionary<SceneObject, ObstacleMove>();
+        if (_moves.TryGetValue(obj, out var move)) StopRoutine(move.Routine);
+        else _moves[obj] = move = new ObstacleMove(obj);
+        move.Aim(target, speed);
+        move.Routine = StartRoutine(move, move.Routine);
     }
 
-    /// <summary>Straight to the target at constant speed; honours pauses, stops and crashes.</summary>
-    private IEnumerator<Wait> Move(SceneObject obj, Vector3 target, float speed)
+    /// <summary>
+    /// One object's move straight to the target at constant speed; honours pauses, stops and crashes.
+    /// A routine body written out by hand, so that it can be restarted instead of made anew.
+    /// </summary>
+    private sealed class ObstacleMove : IEnumerator<Wait>
     {
-        var body = obj.GetComponent<Rigidbody>();
-        var car = obj.GetComponent<Car>();
-        var human = obj.GetComponent<ObstacleHuman>();
-        var collectible = obj.GetComponent<RoadCollectible>();
-        var t = obj.Transform;
-        while (true)
+        public Routine Routine;
+        private readonly SceneObject _obj;
+        private readonly Rigidbody _body;
+        private readonly Car _car;
+        private readonly ObstacleHuman _human;
+        private readonly RoadCollectible _collectible;
+        private Vector3 _target;
+        private float _speed;
+        private bool _over;
+
+        public ObstacleMove(SceneObject obj)
         {
-            if (Vector3.Distance(t.LocalPosition, target) <= ArriveDistance)
-            {
-                obj.SetActive(false);
-                yield break;
-            }
-            if (body != null && !body.IsKinematic) yield break;
-            if ((car != null && car.IsPaused()) || (human != null && human.IsPaused())
-                || (collectible != null && collectible.IsPaused()))
-            {
-                yield return null;
-                continue;
-            }
-            if ((human != null && human.IsStopped()) || (collectible != null && collectible.IsStopped())) yield break;
-            t.LocalPosition = MoveTowards(t.LocalPosition, target, speed * World.Time.DeltaTime);
-            yield return null;
+            _obj = obj;
+            _body = obj.GetComponent<Rigidbody>();
+            _car = obj.GetComponent<Car>();
+            _human = obj.GetComponent<ObstacleHuman>();
+            _collectible = obj.GetComponent<RoadCollectible>();
         }
+
+        public Wait Current => null;
+        object System.Collections.IEnumerator.Current => null;
+
+        public void Aim(Vector3 target, float speed)
+        {
+            _target = target;
+            _speed = speed;
+            _over = false;
+        }
+
+        /// <summary>One frame of the move; false once it is over.</summary>
+        public bool MoveNext()
+        {
+            if (_over) return false;
+            var t = _obj.Transform;
+            if (Vector3.Distance(t.LocalPosition, _target) <= ArriveDistance)
+            {
+                _obj.SetActive(false);
+                return End();
+            }
+            if (_body != null && !_body.IsKinematic) return End();
+            if ((_car != null && _car.IsPaused()) || (_human != null && _human.IsPaused())
+                || (_collectible != null && _collectible.IsPaused()))
+                return true;
+            if ((_human != null && _human.IsStopped()) || (_collectible != null && _collectible.IsStopped())) return End();
+            t.LocalPosition = MoveTowards(t.LocalPosition, _target, _speed * _obj.World.Time.DeltaTime);
+            return true;
+        }
+
+        private bool End()
+        {
+            _over = true;
+            return false;
+        }
+
+        public void Reset() => _over = false;
+
+        public void Dispose() => _over = true;
     }
 
     private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)

@@ -74,20 +74,23 @@ public sealed class PartsPool : Component
     public void Recycle()
     {
         EnsureLists();
-        var stillInPlay = new List<SceneObject>();
-        foreach (var part in _activeParts)
+        // Compacted in place: this runs every frame.
+        int kept = 0;
+        int count = _activeParts.Count;
+        for (int i = 0; i < count; i++)
         {
+            var part = _activeParts[i];
             if (!part.Exists) continue;
             if (part.ActiveSelf)
             {
-                stillInPlay.Add(part);
+                _activeParts[kept++] = part;
                 continue;
             }
             part.Transform.SetParent(Transform);
             part.SetActive(false);
             _availableParts.Add(part);
         }
-        _activeParts = stillInPlay;
+        if (kept < count) _activeParts.RemoveRange(kept, count - kept);
     }
 
     /// <summary>The live list of handed-out parts (not a copy).</summary>

@@ -6,13 +6,15 @@ namespace Convoy.Platform.Ui;
 /// Lays out every canvas for the screen size, hit-tests screen points against the result and
 /// delivers button clicks. Canvases draw in ascending <see cref="Canvas.SortingOrder"/> (ties in
 /// scene order); inside a canvas, parents draw before their children, siblings in order. A canvas
-/// below another canvas is laid out on its own, over the whole screen.
+/// below another canvas is laid out on its own, over the whole screen. Canvases tell it when they
+/// come and go, so nothing here walks the scene.
 /// </summary>
 public sealed class UiSystem : IFrameHook
 {
     private readonly World _world;
     private readonly List<UiElement> _elements = new();
     private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _enabledCanvases = new();
     private Button _pressed;
 
     public UiSystem(World world) => _world = world;
@@ -41,22 +43,65 @@ public sealed class UiSystem : IFrameHook
         return _elements;
     }
 
-    /// <summary>The active screen canvases in drawing order; the list is reused, as this runs every drawn frame.</summary>
+    internal void OnCanvasEnabled(Canvas canvas) => _enabledCanvases.Add(canvas);
+
+    internal void OnCanvasDisabled(Canvas canvas) => _enabledCanvases.Remove(canvas);
+
+    /// <summary>The active screen canvases in drawing order; the list is reused, as this runs every drawn frame and every press.</summary>
     private List<Canvas> ScreenCanvases()
     {
         _canvases.Clear();
-        foreach (var root in _world.Roots) root.CollectInChildren(_canvases, includeInactive: false);
-        // World-space canvases belong to the scene, not to the screen overlay.
-        _canvases.RemoveAll(static c => !c.IsActiveAndEnabled || c.IsWorldSpace);
-        // Insertion sort: stable, so equal sorting orders keep scene order.
+        foreach (var c in _enabledCanvases)
+        {
+            // World-space canvases belong to the scene, not to the screen overlay.
+            if (c.IsActiveAndEnabled && !c.IsWorldSpace) _canvases.Add(c);
+        }
+        // Insertion sort by sorting order, then scene order (the few canvases come in enabling order).
         for (int i = 1; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
             int j = i - 1;
-            for (; j >= 0 && _canvases[j].SortingOrder > c.SortingOrder; j--) _canvases[j + 1] = _canvases[j];
+            for (; j >= 0 && DrawsAfter(_canvases[j], c); j--) _canvases[j + 1] = _canvases[j];
             _canvases[j + 1] = c;
         }
         return _canvases;
+    }
+
+    private bool DrawsAfter(Canvas a, Canvas b) =>
+        a.SortingOrder != b.SortingOrder ? a.SortingOrder > b.SortingOrder : SceneOrder(a, b) > 0;
+
+    /// <summary>Depth-first scene order of two components: negative when <paramref name="a"/> comes first.</summary>
+    private int SceneOrder(Component a, Component b)
+    {
+        Transform x = a.Transform, y = b.Transform;
+        if (x == y) return x.SceneObject._components.IndexOf(a) - x.SceneObject._components.IndexOf(b);
+        int dx = Depth(x), dy = Depth(y);
+        for (; dx > dy; dx--) x = x._parent;
+        for (; dy > dx; dy--) y = y._parent;
+        // An ancestor comes before everything below it.
+        if (x == y) return Depth(a.Transform) - Depth(b.Transform);
+        while (x._parent != y._parent)
+        {
+            x = x._parent;
+            y = y._parent;
+        }
+        return SiblingIndex(x) - SiblingIndex(y);
+    }
+
+    private static int Depth(Transform t)
+    {
+        int d = 0;
+        for (; t._parent != null; t = t._parent) d++;
+        return d;
+    }
+
+    private int SiblingIndex(Transform t)
+    {
+        if (t._parent != null) return t._parent._children.IndexOf(t);
+        var roots = _world.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i] == t.SceneObject) return i;
+        return -1;
     }
 
     /// <summary>
@@ -99,24 +144,35 @@ public sealed class UiSystem : IFrameHook
     /// <summary>All elements that receive hits under a screen point (pixels, y down), front to back.</summary>
     public List<UiHit> RaycastAll(Vector2 screenPoint)
     {
-        var elements = Layout();
         var hits = new List<UiHit>();
+        RaycastAll(screenPoint, hits);
+        return hits;
+    }
+
+    /// <summary>Appends every element that receives hits under a screen point, front to back, to a caller's list.</summary>
+    public void RaycastAll(Vector2 screenPoint, List<UiHit> into)
+    {
+        var elements = Layout();
         for (int i = elements.Count - 1; i >= 0; i--)
         {
             var e = elements[i];
             if (e.ReceivesHits && e.ScreenRect.Contains(screenPoint))
-                hits.Add(new UiHit(e.Graphic.SceneObject, e.Graphic, e.ScreenRect));
+                into.Add(new UiHit(e.Graphic.SceneObject, e.Graphic, e.ScreenRect));
         }
-        return hits;
     }
 
     /// <summary>The button that a press at a point lands on: the one above the front-most element hit, if any.</summary>
     public Button ButtonAt(Vector2 screenPoint)
     {
-        var hits = RaycastAll(screenPoint);
-        if (hits.Count == 0) return null;
-        var button = hits[0].SceneObject.GetComponentInParent<Button>();
-        return button != null && button.IsActiveAndEnabled ? button : null;
+        var elements = Layout();
+        for (int i = elements.Count - 1; i >= 0; i--)
+        {
+            var e = elements[i];
+            if (!e.ReceivesHits || !e.ScreenRect.Contains(screenPoint)) continue;
+            var button = e.Graphic.SceneObject.GetComponentInParent<Button>();
+            return button != null && button.IsActiveAndEnabled ? button : null;
+        }
+        return null;
     }
 
     /// <summary>True when the button and every group above it let it be clicked.</summary>

@@ -130,20 +130,38 @@ public class PartsPoolTests
     }
 
     [Fact]
-    public void GetActive_is_the_live_list_until_recycle_or_init_replaces_it()
+    public void GetActive_is_the_live_list_that_recycle_compacts_in_place_until_init_replaces_it()
     {
         var live = _pool.GetActive();
         var a = _pool.GetPart();
+        var b = _pool.GetPart();
         Assert.Same(live, _pool.GetActive());
-        Assert.Contains(a, live);
 
+        a.SetActive(false);
         _pool.Recycle();
-        var afterRecycle = _pool.GetActive();
-        Assert.NotSame(live, afterRecycle);
+        Assert.Same(live, _pool.GetActive());
+        Assert.Equal(new[] { b }, live);
 
         _pool.Init();
-        Assert.NotSame(afterRecycle, _pool.GetActive());
-        Assert.Contains(a, afterRecycle);
+        Assert.NotSame(live, _pool.GetActive());
+        Assert.Contains(b, live);
+    }
+
+    [Fact]
+    public void Recycle_keeps_the_order_of_parts_still_in_play_and_queues_the_rest_in_hand_out_order()
+    {
+        _pool.Init();
+        var parts = Enumerable.Range(0, 6).Select(_ => _pool.GetPart()).ToArray();
+        foreach (var p in parts) p.SetActive(true);
+        parts[1].SetActive(false);
+        parts[2].Destroy();
+        parts[4].SetActive(false);
+        parts[5].SetActive(false);
+
+        _pool.Recycle();
+
+        Assert.Equal(new[] { parts[0], parts[3] }, _pool.GetActive());
+        Assert.Equal(new[] { parts[1], parts[4], parts[5] }, _pool.GetAvailable());
     }
 
     [Fact]

@@ -195,4 +195,75 @@ public class LifecycleTests
         Assert.Equal(new[] { "disable", "destroy" }, probe.Calls);
         Assert.DoesNotContain(parent, world.Roots);
     }
+    /// <summary>On enable, moves a sibling under itself or out to the root, and adds a probe to its own object.</summary>
+    private sealed class Rearranger : Component
+    {
+        public Transform Sibling;
+        public bool Adopt;
+        public List<string> Log;
+        protected override void OnEnable()
+        {
+            Log.Add(Name + " enable");
+            if (Sibling != null) Sibling.SetParent(Adopt ? Transform : null);
+            SceneObject.AddComponent(new Probe { Tag = Name + " added ", Calls = Log });
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Hooks_that_move_children_or_add_components_during_an_activation_see_each_object_switched_on_once(bool adopt)
+    {
+        var (world, _) = NewWorld();
+        var log = new List<string>();
+        var root = world.CreateObject("root");
+        root.SetActive(false);
+        var a = world.CreateObject("a", root.Transform);
+        var b = world.CreateObject("b", root.Transform);
+        var probe = b.AddComponent<Probe>();
+        probe.Tag = "b ";
+        probe.Calls = log;
+        var r = a.AddComponent<Rearranger>();
+        r.Sibling = b.Transform;
+        r.Adopt = adopt;
+        r.Log = log;
+
+        root.SetActive(true);
+
+        // b wakes once whether it moved under a (and below the walk) or out of the tree.
+        Assert.Equal(new[] { "a enable", "b awake", "b enable", "a added awake", "a added enable" }, log);
+        Assert.True(b.ActiveInHierarchy);
+        Assert.Equal(2, a.Components.Count(c => c is Probe or Rearranger));
+    }
+
+    private sealed class Destroyer : Component
+    {
+        public SceneObject Other;
+        public List<string> Log;
+        protected override void OnDestroy()
+        {
+            Log.Add(Name + " destroyed at " + World.Time.FrameCount);
+            Other?.Destroy();
+        }
+    }
+
+    [Fact]
+    public void An_object_destroyed_by_a_destroy_hook_leaves_at_the_end_of_the_next_frame_and_every_frame_reuses_the_lists()
+    {
+        var (world, stepper) = NewWorld();
+        var log = new List<string>();
+        var first = world.CreateObject("first").AddComponent<Destroyer>();
+        var second = world.CreateObject("second").AddComponent<Destroyer>();
+        first.Other = second.SceneObject;
+        first.Log = second.Log = log;
+        stepper.Step();
+
+        first.SceneObject.Destroy();
+        stepper.Step();
+        Assert.Equal(new[] { "first destroyed at 2" }, log);
+        Assert.False(second.SceneObject.Exists);
+        stepper.Step();
+        Assert.Equal(new[] { "first destroyed at 2", "second destroyed at 3" }, log);
+        Assert.Empty(world.Roots);
+    }
 }

@@ -141,4 +141,38 @@ public class RoutineTests
         Assert.Equal(new[] { "a", "b" }, host.Log);
         Assert.True(self.IsDone);
     }
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_handle_restarted_after_it_ended_runs_like_a_new_routine_last_in_order(bool sameFrame)
+    {
+        var (_, stepper, host) = Setup();
+        var reused = host.StartRoutine(host.Frames("a", 1));
+        stepper.Step();
+        if (!sameFrame) stepper.Step();
+        Assert.True(reused.IsDone);
+        host.StartRoutine(host.Frames("b", 2));
+
+        var again = host.StartRoutine(host.Seconds(2f / 60f), reused);
+        Assert.Same(reused, again);
+        Assert.False(again.IsDone);
+        stepper.Step(2);
+
+        // Started after "b", it steps after it, and its seconds wait ends on time.
+        int frame = sameFrame ? 1 : 2;
+        Assert.Equal(new[] { "a0@0", $"aend@1", $"b0@{frame}", $"wait@{frame}", $"b1@{frame + 1}", $"bend@{frame + 2}", $"done@{frame + 2}" },
+            host.Log);
+        Assert.True(again.IsDone);
+    }
+
+    [Fact]
+    public void A_handle_still_running_is_never_restarted()
+    {
+        var (_, stepper, host) = Setup();
+        var running = host.StartRoutine(host.Frames("a", 3));
+        var other = host.StartRoutine(host.Frames("b", 1), running);
+        Assert.NotSame(running, other);
+        stepper.Step(3);
+        Assert.Equal(new[] { "a0@0", "b0@0", "a1@1", "bend@1", "a2@2", "aend@3" }, host.Log);
+    }
 }

@@ -21,6 +21,32 @@ public class UiHitTests
     }
 
     [Fact]
+    public void CanvasesOfEqualOrderStackInSceneOrderWhateverOrderTheyWereSwitchedOnIn()
+    {
+        var f = new UiFixture();
+        var holder = f.World.CreateObject("holder");
+        var first = f.Canvas("First");
+        first.Transform.SetParent(holder.Transform);
+        var second = f.Canvas("Second");
+        second.Transform.SetParent(holder.Transform);
+        var nested = f.World.CreateObject("Nested", first.Transform).AddComponent<Canvas>();
+        f.Panel("A", first.Transform);
+        f.Panel("B", second.Transform);
+        f.Panel("C", nested.Transform);
+        f.Panel("D", f.Canvas("Root", order: 0).Transform);
+
+        // Switched on back to front of the scene, yet drawn (and hit) in scene order.
+        foreach (var c in new Canvas[] { second, nested, first }) c.Enabled = false;
+        foreach (var c in new Canvas[] { second, nested, first }) c.Enabled = true;
+        Assert.Equal(new[] { "D", "B", "C", "A" }, f.NamesAt(500, 500));
+
+        second.SceneObject.SetActive(false);
+        Assert.Equal(new[] { "D", "C", "A" }, f.NamesAt(500, 500));
+        nested.SceneObject.Destroy();
+        Assert.Equal(new[] { "D", "A" }, f.NamesAt(500, 500));
+    }
+
+    [Fact]
     public void DecorationsAndGroupsThatDoNotBlockAreSeenThrough()
     {
         var f = new UiFixture();
