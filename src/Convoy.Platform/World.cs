@@ -62,6 +62,9 @@ public sealed class World
     /// <summary>Opens web addresses (replaceable in tests).</summary>
     public WebOpener Web { get; set; }
 
+    /// <summary>The drawable components that are active, kept up to date as they switch on and off.</summary>
+    public Rendering.RenderRegistry Renderers { get; } = new();
+
     /// <summary>The camera the scene is drawn from.</summary>
     public Rendering.Camera MainCamera { get; set; }
 

@@ -13,4 +13,8 @@ public sealed class Canvas : Component
     /// one reference pixel is one local unit, and its rectangle is centred on the object.
     /// </summary>
     public bool IsWorldSpace;
+
+    protected internal override void OnEnable() => World.Renderers.Enter(World.Renderers.Canvases, this);
+
+    protected internal override void OnDisable() => World.Renderers.Leave(World.Renderers.Canvases, this);
 }
