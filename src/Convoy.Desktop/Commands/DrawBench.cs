@@ -18,8 +18,9 @@ namespace Convoy.Desktop.Commands;
 /// renderer per frame, and a bare replay of the same draw calls (same meshes, textures, shader and
 /// states, no game logic) in the same process, which is the floor the renderer is held against.
 /// The level is the one of levels 36–40 with the most drawn pieces, seen from its first chunk's
-/// camera with traffic creeping along the road. Game and bare frames alternate, so both meet the
-/// same load on a busy machine.
+/// camera with traffic creeping along the road. Each timed game frame is drawn once more to write
+/// its draw list down (untimed) and that list is replayed bare at once, so both draw exactly the
+/// same and meet the same load on a busy machine.
 /// </summary>
 public static class DrawBench
 {
@@ -45,9 +46,7 @@ public static class DrawBench
         frames = Math.Max(1, frames);
         var (laid, level) = Heaviest(levelsFile);
         var world = laid.World;
-        AddLight(world);
-        var camera = GameCamera(laid, 1);
-        var traffic = AddCars(laid, 1, Cars);
+        var (camera, traffic) = TrafficScene(laid, Cars);
         int width = RaylibHost.DefaultWidth, height = RaylibHost.DefaultHeight;
         if (!WindowStart.TryOpen(width, height, 0))
         {
@@ -61,12 +60,13 @@ public static class DrawBench
             using var fonts = new FontLibrary(GameBootstrap.ContentDir, world.Log);
             using var renderer = new SceneRenderer(textures, fonts);
             var size = new Vector2(width, height);
-            for (int i = 0; i < WarmUpFrames; i++) GameFrame(world, renderer, camera, size, traffic);
             var record = new DrawList();
-            renderer.Record = record;
-            GameFrame(world, renderer, camera, size, traffic);
-            for (int i = 0; i < WarmUpFrames; i++) BareFrame(record);
-
+            for (int i = 0; i < WarmUpFrames; i++)
+            {
+                GameFrame(world, renderer, camera, size, traffic);
+                RecordFrame(world, renderer, camera, size, record);
+                BareFrame(record);
+            }
             var game = new double[frames];
             var bare = new double[frames];
             long allocated = 0;
@@ -78,6 +78,8 @@ public static class DrawBench
                 GameFrame(world, renderer, camera, size, traffic);
                 game[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+                // The same frame again, written down (untimed), then replayed bare.
+                RecordFrame(world, renderer, camera, size, record);
                 start = Stopwatch.GetTimestamp();
                 BareFrame(record);
                 bare[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -95,12 +97,33 @@ public static class DrawBench
         finally { Raylib.CloseWindow(); }
     }
 
+    /// <summary>A light, the camera of the first chunk, and cars on its road.</summary>
+    public static (Camera camera, List<Transform> traffic) TrafficScene(LaidLevel laid, int cars)
+    {
+        AddLight(laid.World);
+        return (GameCamera(laid, 1), AddCars(laid, 1, cars));
+    }
+
+    /// <summary>The cars creep forward along their heading, as traffic does.</summary>
+    public static void Creep(List<Transform> traffic)
+    {
+        for (int i = 0; i < traffic.Count; i++) traffic[i].Position += traffic[i].Forward * 0.05f;
+    }
+
     private static double Percentile(double[] sorted, double p) => Math.Round(sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))], 3);
 
     /// <summary>The cars creep forward first (not drawing work), then one frame is drawn into the window.</summary>
     private static void GameFrame(World world, SceneRenderer renderer, Camera camera, Vector2 size, List<Transform> traffic)
     {
-        for (int i = 0; i < traffic.Count; i++) traffic[i].Position += traffic[i].Forward * 0.05f;
+        Creep(traffic);
+        Raylib.BeginDrawing();
+        renderer.Render(world, camera, size);
+        Raylib.EndDrawing();
+    }
+
+    private static void RecordFrame(World world, SceneRenderer renderer, Camera camera, Vector2 size, DrawList record)
+    {
+        renderer.Record = record;
         Raylib.BeginDrawing();
         renderer.Render(world, camera, size);
         Raylib.EndDrawing();
