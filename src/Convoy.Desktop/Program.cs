@@ -33,6 +33,7 @@ public static class Program
         PreviewCommand.Configure(root);
         LevelsCommand.Configure(root);
         RenderTestCommand.Configure(root);
+        RenderCheckCommand.Configure(root);
         return root;
     }
 }

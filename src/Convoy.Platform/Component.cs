@@ -25,6 +25,8 @@ public abstract class Component
     internal bool _destroyed;
     /// <summary>First frame whose walks visit it after it was switched on during the updates.</summary>
     internal long _joinFrame;
+    /// <summary>Place in its renderer list while drawable (see <see cref="Rendering.RenderList{T}"/>).</summary>
+    internal int _renderSlot = -1;
 
     public SceneObject SceneObject => _owner;
     public Transform Transform => _owner?.Transform;

@@ -70,6 +70,9 @@ public sealed class World
     /// <summary>The services SDK (ads, analytics, consent); null until one is started on this world.</summary>
     public Services.ServicesSdk Services { get; set; }
 
+    /// <summary>The drawable components that are active, kept up to date as they switch on and off.</summary>
+    public Rendering.RenderRegistry Renderers { get; } = new();
+
     /// <summary>The camera the scene is drawn from.</summary>
     public Rendering.Camera MainCamera { get; set; }
 

@@ -75,6 +75,13 @@ public sealed class GeometryBuffer
 
     private readonly Dictionary<(MeshShape, bool), UnitShape> _units = new();
 
+    /// <summary>The unit shape's triangles as <see cref="AddShape"/> transforms them (for shapes drawn by the GPU).</summary>
+    public (Vector3[] positions, Vector3[] normals, Vector2[] texCoords) UnitTriangles(MeshShape shape, bool coarse)
+    {
+        var unit = Unit(shape, coarse);
+        return (unit.Positions, unit.Normals, unit.TexCoords);
+    }
+
     private UnitShape Unit(MeshShape shape, bool coarse)
     {
         if (_units.TryGetValue((shape, coarse), out var unit)) return unit;

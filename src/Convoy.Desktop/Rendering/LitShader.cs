@@ -47,32 +47,23 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int _lightDir, _lightColor, _ambient, _uvScale, _depthBias;
 
     public LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
-        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        _ambient = Raylib.GetShaderLocation(Shader, "ambient");
-        _uvScale = Raylib.GetShaderLocation(Shader, "uvScale");
-        _depthBias = Raylib.GetShaderLocation(Shader, "depthBias");
-        SetUvScale(Vector2.One);
-        SetDepthBias(0);
+        LightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+        LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        Ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        DepthBias = Raylib.GetShaderLocation(Shader, "depthBias");
+        Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, "uvScale"), Vector2.One, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, DepthBias, 0f, ShaderUniformDataType.Float);
     }
 
     public Shader Shader { get; }
-
-    public void SetLight(Vector3 direction, Vector3 color, float ambient)
-    {
-        Raylib.SetShaderValue(Shader, _lightDir, Vector3.Normalize(direction), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _lightColor, color, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Float);
-    }
-
-    public void SetUvScale(Vector2 scale) => Raylib.SetShaderValue(Shader, _uvScale, scale, ShaderUniformDataType.Vec2);
-
-    public void SetDepthBias(float bias) => Raylib.SetShaderValue(Shader, _depthBias, bias, ShaderUniformDataType.Float);
+    public int LightDir { get; }
+    public int LightColor { get; }
+    public int Ambient { get; }
+    public int DepthBias { get; }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

@@ -4,7 +4,11 @@ using Convoy.Platform.Ui;
 
 namespace Convoy.Desktop.Rendering;
 
-/// <summary>Everything drawable in the scene, gathered in one walk over the active objects (lists reused frame to frame).</summary>
+/// <summary>
+/// Everything drawable in the scene, gathered in one walk over the active objects in scene order
+/// (lists reused). The renderer walks only when static pieces came or went, to plan its batches;
+/// frame to frame it reads <see cref="ActiveRenderers"/>.
+/// </summary>
 public sealed class SceneContents
 {
     public readonly List<MeshRenderer> Meshes = new();
@@ -13,12 +17,6 @@ public sealed class SceneContents
     public readonly List<Canvas> WorldCanvases = new();
     public readonly List<Light> Lights = new();
 
-    /// <summary>
-    /// The light the scene is lit by: the first enabled light that gives any light. Lights with
-    /// neither intensity nor ambient only mark places (a car's lamps) and are passed over.
-    /// </summary>
-    public Light Sun => Lights.Find(l => l.Enabled && (l.Intensity > 0 || l.Ambient > 0));
-
     public void Gather(World world)
     {
         Meshes.Clear();
@@ -26,15 +24,17 @@ public sealed class SceneContents
         Sprites.Clear();
         WorldCanvases.Clear();
         Lights.Clear();
-        foreach (var root in world.Roots) Walk(root);
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
     }
 
     private void Walk(SceneObject obj)
     {
         if (!obj.ActiveInHierarchy) return;
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            switch (c)
+            switch (components[i])
             {
                 case MeshRenderer m: Meshes.Add(m); break;
                 case PlaneRect r: Rects.Add(r); break;

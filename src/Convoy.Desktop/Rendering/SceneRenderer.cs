@@ -9,9 +9,11 @@ namespace Convoy.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D scene from a camera. Static renderers and plane rectangles are merged into
-/// batches per material and ground cell, rebuilt only when the pieces of a cell change; moving
-/// pieces are merged per texture every frame and go out in one draw each. Flat overlays (display
-/// plane pieces, world-space canvases, flat sprites) draw after the solid scene, pulled slightly
+/// batches per material and ground cell, planned again only when a static piece is shown or
+/// hidden and rebuilt only for the cells that changed; moving shapes are uploaded once per shape
+/// and drawn instanced with each piece's matrix. The drawable pieces come from the world's
+/// <see cref="RenderRegistry"/>, never from a walk over the scene. Flat overlays (display plane
+/// pieces, world-space canvases, flat sprites) draw after the solid scene, pulled slightly
 /// towards the eye so they never fight the road they lie on. Whatever lies outside the view is skipped.
 /// The game's space has +x to the right of a camera looking along +z; the view matrix mirrors
 /// z into OpenGL's eye space, so culling keeps the faces wound the other way.
@@ -27,19 +29,27 @@ public sealed class SceneRenderer : IDisposable
     private static readonly Vector3 DefaultLight = Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f));
 
     private readonly LitShader _shader = new();
+    private readonly InstancedLitShader _instancedShader = new();
     private readonly TextureLibrary _textures;
     private readonly WorldCanvasPainter _canvasPainter;
     private readonly Dictionary<BatchKey, StaticBatch> _batches = new();
+    private readonly List<StaticBatch> _batchList = new();
     private readonly StaticBatchPlanner _planner = new();
-    private readonly SceneContents _contents = new();
+    private readonly SceneContents _walk = new();
+    private readonly ActiveRenderers _active = new();
+    private readonly ShapeInstances _instances = new();
     private readonly GeometryBuffer _scratch = new();
     /// <summary>Stream meshes for a few frames in turn, so a frame never refills a buffer the driver may still be drawing.</summary>
     private readonly List<StreamMesh>[] _streamSets = { new(), new(), new() };
     private List<StreamMesh> _streams;
     private int _frame;
-    private readonly Dictionary<string, List<(MeshRenderer renderer, Matrix4x4 model, bool coarse)>> _dynamicByTexture = new();
     private readonly List<DrawRun> _runs = new();
     private readonly List<(float distance, Canvas canvas)> _visibleCanvases = new();
+    private readonly Comparison<(float distance, Canvas canvas)> _farFirst = (a, b) => b.distance.CompareTo(a.distance);
+    private readonly Action _disableCulling = Rlgl.DisableBackfaceCulling;
+    private readonly Action _disableDepthMask = Rlgl.DisableDepthMask;
+    private readonly Action _restoreStates = RestoreStates;
+    private readonly Action _flush = Rlgl.DrawRenderBatchActive;
     private int _streamsUsed;
     private Material _material;
     private (Vector3 dir, Vector3 color, float ambient) _light;
@@ -52,6 +62,9 @@ public sealed class SceneRenderer : IDisposable
         _material.Shader = _shader.Shader;
     }
 
+    /// <summary>When set, the next frames are written down into it (one frame each; see <see cref="DrawList.Replay"/>).</summary>
+    public DrawList Record { get; set; }
+
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
 
@@ -61,7 +74,10 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Static batches built so far (a steady scene builds none per frame).</summary>
     public int BatchBuilds => _planner.Builds;
 
-    /// <summary>Static pieces merged into batches in the last frame.</summary>
+    /// <summary>Times the static pieces were planned into batches (only when one was shown or hidden).</summary>
+    public int Plans { get; private set; }
+
+    /// <summary>Static pieces merged into batches at the last plan.</summary>
     public int StaticPieceCount => _planner.PieceCount;
 
     /// <summary>Moving pieces (meshes, plane rectangles, sprites, world-space canvases) seen in the last frame.</summary>
@@ -70,33 +86,47 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws the scene into the current target (window or texture) of the given size.</summary>
     public void Render(World world, Camera camera, Vector2 size)
     {
-        Raylib.ClearBackground(ToColor(camera?.Background ?? Rgba.Black));
+        var background = ToColor(camera?.Background ?? Rgba.Black);
+        Raylib.ClearBackground(background);
         DrawCalls = 0;
         if (camera == null || size.X < 1 || size.Y < 1) return;
         _streamsUsed = 0;
         _streams = _streamSets[_frame++ % _streamSets.Length];
         var frustum = new ViewFrustum(camera, size);
         BeginCoverBlending();
-        Begin3D(camera, size);
-        _contents.Gather(world);
-        SetLight(_contents.Sun);
-        UpdateBatches();
-        DynamicCount = _contents.Sprites.Count + _contents.WorldCanvases.Count;
+        var (projection, view) = Begin3D(camera, size);
+        Record?.Begin(background, projection, view);
+        bool staticChanged = _active.Refresh(world);
+        SetLight(_active.Sun);
+        if (staticChanged) UpdateBatches(world);
+        DynamicCount = _active.Sprites.Count + _active.MovingMeshes.Count + _active.MovingRects.Count;
         DrawBatches(frustum, planes: false);
-        DrawDynamicMeshes(frustum);
-        Rlgl.DisableBackfaceCulling();
-        _shader.SetDepthBias(PlaneDepthBias);
+        DrawMovingMeshes(frustum);
+        State(_disableCulling);
+        SetDepthBias(PlaneDepthBias);
         DrawBatches(frustum, planes: true);
-        Rlgl.DisableDepthMask();
-        DrawDynamicRects(frustum);
+        State(_disableDepthMask);
+        DrawMovingRects(frustum);
         DrawWorldCanvases(world, camera, frustum);
-        _shader.SetDepthBias(0);
+        SetDepthBias(0);
         DrawSprites(camera, frustum);
+        State(_restoreStates);
+        Raylib.EndMode3D();
+        Raylib.EndBlendMode();
+        Record = null;
+    }
+
+    private static void RestoreStates()
+    {
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
-        Raylib.EndMode3D();
-        Raylib.EndBlendMode();
+    }
+
+    private void State(Action set)
+    {
+        set();
+        Record?.State(set);
     }
 
     /// <summary>
@@ -128,15 +158,19 @@ public sealed class SceneRenderer : IDisposable
         return (projection, view);
     }
 
-    private static void Begin3D(Camera camera, Vector2 size)
+    /// <summary>Sets up the camera's matrices in Raylib's column-vector form and returns them so.</summary>
+    private static (Matrix4x4 projection, Matrix4x4 view) Begin3D(Camera camera, Vector2 size)
     {
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
         var (projection, view) = Matrices(camera, size);
         // Raylib takes column-vector matrices.
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        projection = Matrix4x4.Transpose(projection);
+        view = Matrix4x4.Transpose(view);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
+        return (projection, view);
     }
 
     private void SetLight(Light light)
@@ -147,12 +181,37 @@ public sealed class SceneRenderer : IDisposable
             var c = light.Color;
             _light = (light.Transform.Forward, new Vector3(c.R, c.G, c.B) * light.Intensity, Math.Clamp(light.Ambient, 0, 1));
         }
-        _shader.SetLight(_light.dir, _light.color, _light.ambient);
+        SetLight(_shader.Shader, _shader.LightDir, _shader.LightColor, _shader.Ambient, _light.color, _light.ambient);
+        SetLight(_instancedShader.Shader, _instancedShader.LightDir, _instancedShader.LightColor, _instancedShader.Ambient, _light.color, _light.ambient);
     }
 
-    private void UpdateBatches()
+    private void SetLight(Shader shader, int dirAt, int colorAt, int ambientAt, Vector3 color, float ambient)
     {
-        _planner.Plan(_contents.Meshes, _contents.Rects);
+        Uniform(shader, dirAt, Vector3.Normalize(_light.dir));
+        Uniform(shader, colorAt, color);
+        Uniform(shader, ambientAt, ambient);
+    }
+
+    private void SetDepthBias(float bias) => Uniform(_shader.Shader, _shader.DepthBias, bias);
+
+    private void Uniform(Shader shader, int location, Vector3 value)
+    {
+        Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
+        Record?.Uniform(shader, location, value);
+    }
+
+    private void Uniform(Shader shader, int location, float value)
+    {
+        Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Float);
+        Record?.Uniform(shader, location, value);
+    }
+
+    /// <summary>Plans the static pieces again from a walk over the scene (in scene order) and rebuilds the cells that changed.</summary>
+    private void UpdateBatches(World world)
+    {
+        Plans++;
+        _walk.Gather(world);
+        _planner.Plan(_walk.Meshes, _walk.Rects);
         foreach (var key in _planner.Removed)
             if (_batches.Remove(key, out var gone)) gone.Unload();
         foreach (var key in _planner.Changed)
@@ -160,6 +219,8 @@ public sealed class SceneRenderer : IDisposable
             if (_batches.Remove(key, out var old)) old.Unload();
             _batches[key] = Build(key, _planner.Pieces(key));
         }
+        _batchList.Clear();
+        foreach (var batch in _batches.Values) _batchList.Add(batch);
     }
 
     private StaticBatch Build(BatchKey key, IReadOnlyList<Component> pieces)
@@ -196,13 +257,15 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawBatches(ViewFrustum frustum, bool planes)
     {
-        foreach (var batch in _batches.Values)
+        foreach (var batch in _batchList)
         {
             if (batch.IsPlane != planes || !frustum.Intersects(batch.Min, batch.Max)) continue;
-            SetMaterial(_textures.Get(batch.Texture));
+            var texture = _textures.Get(batch.Texture);
+            SetMaterial(texture);
             foreach (var mesh in batch.Meshes)
             {
                 Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
+                Record?.Mesh(mesh, _material, texture);
                 DrawCalls++;
             }
         }
@@ -218,45 +281,37 @@ public sealed class SceneRenderer : IDisposable
             var mesh = _streams[_streamsUsed].Fill(_scratch, start + offset, Math.Min(GpuMesh.MaxVertices, count - offset));
             SetMaterial(texture);
             Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
+            Record?.Stream(mesh, _material, texture, _scratch, start + offset, mesh.VertexCount);
             DrawCalls++;
             _streamsUsed++;
             if (_streamsUsed == _streams.Count) _streams.Add(new StreamMesh());
         }
     }
 
-    private void DrawDynamicMeshes(ViewFrustum frustum)
+    private void DrawMovingMeshes(ViewFrustum frustum)
     {
-        foreach (var list in _dynamicByTexture.Values) list.Clear();
-        foreach (var m in _contents.Meshes)
+        _instances.Begin();
+        var meshes = _active.MovingMeshes;
+        for (int i = 0; i < meshes.Count; i++)
         {
-            if (!m.Enabled || m.IsStatic) continue;
-            DynamicCount++;
+            var m = meshes[i];
             var model = GeometryBuffer.ShapeMatrix(m);
             var (min, max) = GeometryBuffer.Bounds(model);
             if (!frustum.Intersects(min, max)) continue;
-            var texture = m.Texture ?? "";
-            if (!_dynamicByTexture.TryGetValue(texture, out var list)) _dynamicByTexture[texture] = list = new();
             // Small round parts (wheels, heads) never show their facets from the game's camera.
             var extent = max - min;
-            list.Add((m, model, MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)) < CoarseBelow));
+            _instances.Add(m, model, MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)) < CoarseBelow);
         }
-        foreach (var (texture, list) in _dynamicByTexture)
-        {
-            if (list.Count == 0) continue;
-            _scratch.Clear();
-            foreach (var (m, model, coarse) in list)
-                _scratch.AddShape(m.Shape, model, m.Color, m.Texture == null ? Vector2.One : m.TextureScale, coarse);
-            DrawStream(_textures.Get(texture), 0, _scratch.VertexCount);
-        }
+        DrawCalls += _instances.Draw(_instancedShader, _textures, Record);
     }
 
-    private void DrawDynamicRects(ViewFrustum frustum)
+    private void DrawMovingRects(ViewFrustum frustum)
     {
         _scratch.Clear();
-        foreach (var r in _contents.Rects)
+        var rects = _active.MovingRects;
+        for (int i = 0; i < rects.Count; i++)
         {
-            if (!r.Enabled || r.IsStatic) continue;
-            DynamicCount++;
+            var r = rects[i];
             var half = Vector3.Abs(Vector3.Transform(new Vector3(r.Size, 0), r.Transform.Rotation)) / 2 + new Vector3(0.1f);
             var p = r.Transform.Position;
             if (frustum.Intersects(p - half, p + half)) _scratch.AddPlaneRect(r);
@@ -266,40 +321,42 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawWorldCanvases(World world, Camera camera, ViewFrustum frustum)
     {
-        if (_canvasPainter == null || _contents.WorldCanvases.Count == 0) return;
+        if (_canvasPainter == null || _active.Canvases.Count == 0) return;
         var eye = camera.Transform.Position;
         _visibleCanvases.Clear();
-        foreach (var canvas in _contents.WorldCanvases)
+        foreach (var canvas in _active.Canvases)
         {
+            if (!canvas.IsWorldSpace) continue;
+            DynamicCount++;
             var (min, max) = WorldCanvasPainter.Bounds(canvas);
             var pad = new Vector3(0.25f * (max - min).Length() + 0.5f);
             if (frustum.Intersects(min - pad, max + pad))
                 _visibleCanvases.Add((Vector3.DistanceSquared(eye, (min + max) / 2), canvas));
         }
         // Back to front, so overlapping translucent canvases blend in the right order.
-        _visibleCanvases.Sort((a, b) => b.distance.CompareTo(a.distance));
+        _visibleCanvases.Sort(_farFirst);
         _scratch.Clear();
         _runs.Clear();
         foreach (var (_, canvas) in _visibleCanvases) _canvasPainter.Paint(world, canvas, _scratch, _runs);
         if (_runs.Count == 0) return;
-        _shader.SetDepthBias(CanvasDepthBias);
-        _shader.SetLight(_light.dir, Vector3.One, 1f);
+        SetDepthBias(CanvasDepthBias);
+        SetLight(_shader.Shader, _shader.LightDir, _shader.LightColor, _shader.Ambient, Vector3.One, 1f);
         foreach (var run in _runs) DrawStream(run.Texture, run.Start, run.Count);
-        _shader.SetLight(_light.dir, _light.color, _light.ambient);
+        SetLight(_shader.Shader, _shader.LightDir, _shader.LightColor, _shader.Ambient, _light.color, _light.ambient);
     }
 
     private void DrawSprites(Camera camera, ViewFrustum frustum)
     {
-        var sprites = _contents.Sprites;
+        var sprites = _active.Sprites;
         if (sprites.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
+        State(_flush);
         var eye = camera.Transform.Position;
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
         uint lastTexture = uint.MaxValue;
-        foreach (var s in sprites)
+        for (int i = 0; i < sprites.Count; i++)
         {
-            if (!s.Enabled) continue;
+            var s = sprites[i];
             var centre = s.Transform.Position;
             var scale = s.Transform.LossyScale;
             Vector3 ax, ay;
@@ -324,12 +381,13 @@ public sealed class SceneRenderer : IDisposable
             lastTexture = texture.Id;
             DrawQuad(texture, centre, ax, ay, s.Color);
         }
-        Rlgl.DrawRenderBatchActive();
+        State(_flush);
     }
 
-    private static void DrawQuad(Texture2D texture, Vector3 c, Vector3 ax, Vector3 ay, Rgba color)
+    private void DrawQuad(Texture2D texture, Vector3 c, Vector3 ax, Vector3 ay, Rgba color)
     {
         var col = ToColor(color);
+        Record?.Quad(texture, col, c - ax - ay, c + ax - ay, c + ax + ay, c - ax + ay);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
@@ -360,6 +418,9 @@ public sealed class SceneRenderer : IDisposable
         _material.Maps = null;
         foreach (var b in _batches.Values) b.Unload();
         _batches.Clear();
+        _batchList.Clear();
+        _instances.Dispose();
+        _instancedShader.Dispose();
         foreach (var set in _streamSets)
         {
             foreach (var s in set) s.Dispose();

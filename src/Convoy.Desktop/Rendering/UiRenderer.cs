@@ -11,6 +11,7 @@ public sealed class UiRenderer
 {
     private readonly FontLibrary _fonts;
     private readonly TextureLibrary _textures;
+    private readonly List<string> _lines = new();
 
     public UiRenderer(FontLibrary fonts, TextureLibrary textures)
     {
@@ -20,8 +21,10 @@ public sealed class UiRenderer
 
     public void Render(World world, Vector2 screenSize)
     {
-        foreach (var e in world.Ui.Layout(screenSize))
+        var elements = world.Ui.Layout(screenSize);
+        for (int i = 0; i < elements.Count; i++)
         {
+            var e = elements[i];
             if (e.Alpha <= 0) continue;
             switch (e.Graphic)
             {
@@ -81,8 +84,11 @@ public sealed class UiRenderer
         var color = Faded(text.Color, e.Alpha);
         var shadow = Faded(text.ShadowColor, e.Alpha);
         var shadowOffset = new Vector2(MathF.Max(1, size * 0.06f));
-        foreach (var (line, at) in TextBlock.Lay(shown, e.ScreenRect, text.Alignment, size, l => Raylib.MeasureTextEx(font, l, size, 0).X))
+        TextBlock.Lines(shown, _lines);
+        for (int i = 0; i < _lines.Count; i++)
         {
+            var line = _lines[i];
+            var at = TextBlock.Place(e.ScreenRect, text.Alignment, size, i, _lines.Count, Raylib.MeasureTextEx(font, line, size, 0).X);
             var pos = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
             if (text.HasShadow && shadow.A > 0) Raylib.DrawTextEx(font, line, pos + shadowOffset, size, 0, shadow);
             Raylib.DrawTextEx(font, line, pos, size, 0, color);

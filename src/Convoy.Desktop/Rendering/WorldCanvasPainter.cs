@@ -17,6 +17,7 @@ public sealed class WorldCanvasPainter
     private readonly FontLibrary _fonts;
     private readonly TextureLibrary _textures;
     private readonly List<UiElement> _elements = new();
+    private readonly List<string> _lines = new();
     private GeometryBuffer _buffer;
     private List<DrawRun> _runs;
     private Matrix4x4 _toWorld;
@@ -50,8 +51,10 @@ public sealed class WorldCanvasPainter
         _toWorld = canvas.Transform.LocalToWorld;
         _half = canvas.ReferenceResolution / 2;
         _normal = SafeNormal(Vector3.TransformNormal(-Vector3.UnitZ, _toWorld));
-        foreach (var e in world.Ui.LayoutWorldCanvas(canvas, _elements))
+        var elements = world.Ui.LayoutWorldCanvas(canvas, _elements);
+        for (int i = 0; i < elements.Count; i++)
         {
+            var e = elements[i];
             if (e.Alpha <= 0) continue;
             switch (e.Graphic)
             {
@@ -134,8 +137,11 @@ public sealed class WorldCanvasPainter
         uint shadow = Faded(text.ShadowColor, e.Alpha);
         float shadowOffset = size * 0.06f;
         int start = _buffer.VertexCount;
-        foreach (var (line, at) in TextBlock.Lay(shown, e.ScreenRect, text.Alignment, size, l => LineWidth(font, l, size)))
+        TextBlock.Lines(shown, _lines);
+        for (int i = 0; i < _lines.Count; i++)
         {
+            var line = _lines[i];
+            var at = TextBlock.Place(e.ScreenRect, text.Alignment, size, i, _lines.Count, LineWidth(font, line, size));
             if (text.HasShadow && shadow >> 24 != 0) Glyphs(font, line, at.X + shadowOffset, at.Y + shadowOffset, size, shadow);
             if (color >> 24 != 0) Glyphs(font, line, at.X, at.Y, size, color);
         }

@@ -10,5 +10,10 @@ public sealed class PlaneRect : Component
     public PlanePattern Pattern = PlanePattern.Solid;
     /// <summary>Length of one dash period (dash plus gap) in world units, for dashed and striped patterns.</summary>
     public float Period = 4f;
+    /// <summary>Placed while hidden and never moved while shown; merged into batches.</summary>
     public bool IsStatic;
+
+    protected internal override void OnEnable() => World.Renderers.Enter(World.Renderers.Rects, this, IsStatic);
+
+    protected internal override void OnDisable() => World.Renderers.Leave(World.Renderers.Rects, this, IsStatic);
 }

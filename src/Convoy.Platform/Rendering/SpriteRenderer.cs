@@ -11,4 +11,8 @@ public sealed class SpriteRenderer : Component
     public Vector2 Size = Vector2.One;
     /// <summary>Turn to face the camera; otherwise lie in the object's x–z plane.</summary>
     public bool Billboard = true;
+
+    protected internal override void OnEnable() => World.Renderers.Enter(World.Renderers.Sprites, this);
+
+    protected internal override void OnDisable() => World.Renderers.Leave(World.Renderers.Sprites, this);
 }

@@ -14,7 +14,15 @@ public sealed class Canvas : Component
     /// </summary>
     public bool IsWorldSpace;
 
-    protected internal override void OnEnable() => World.Ui.OnCanvasEnabled(this);
+    protected internal override void OnEnable()
+    {
+        World.Ui.OnCanvasEnabled(this);
+        World.Renderers.Enter(World.Renderers.Canvases, this);
+    }
 
-    protected internal override void OnDisable() => World.Ui.OnCanvasDisabled(this);
+    protected internal override void OnDisable()
+    {
+        World.Ui.OnCanvasDisabled(this);
+        World.Renderers.Leave(World.Renderers.Canvases, this);
+    }
 }
