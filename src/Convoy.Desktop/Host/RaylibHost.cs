@@ -35,6 +35,9 @@ public sealed class RaylibHost
 
     public Vector2 WindowSize { get; init; } = new(DefaultWidth, DefaultHeight);
 
+    /// <summary>Set for --time-first-frame: marks the phases of start-up and reports the first frame shown.</summary>
+    public StartupClock Clock { get; init; }
+
     /// <summary>Runs until the window closes or the frame limit is reached; returns the exit code.</summary>
     public int Run()
     {
@@ -43,17 +46,20 @@ public sealed class RaylibHost
             Console.Error.WriteLine("convoy: cannot open a window (is a display available?)");
             return 1;
         }
+        Clock?.Mark("window");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(_world.Time.TargetFrameRate);
         var content = GameBootstrap.ContentDir;
         var audio = RaylibAudioBackend.Attach(_world, content);
         _world.Haptics.Rumble = new RaylibRumble();
+        Clock?.Mark("audio");
         var textures = new TextureLibrary(content, _world.Log);
         var fonts = new FontLibrary(content, _world.Log);
         var scene = new SceneRenderer(textures, fonts);
         var ui = new UiRenderer(fonts, textures);
         var input = new RaylibInput();
         _world.InputSource = input;
+        Clock?.Mark("renderers");
         try
         {
             Loop(scene, ui, input);
@@ -92,10 +98,15 @@ public sealed class RaylibHost
             input.Box = box;
             _world.Input.ScreenSize = _targetSize;
             // Paused (unfocused): the world does not step at all, so no routine or counter moves on.
-            float dt = FrameTime();
+            // The first frame always steps, so the first picture shows the laid level and not an empty sky.
+            float dt = frames == 0 ? FirstFrameTime() : FrameTime();
             if (dt > 0) _world.RunFrame(dt);
-            Draw(scene, ui, box);
+            if (frames == 0) Clock?.Mark("first step");
+            DrawScreen(scene, ui);
+            if (frames == 0) Clock?.Mark("first draw");
+            Present(box);
             frames++;
+            if (frames == 1) Clock?.ReportFirstFrame();
             SaveShotAt(frames);
             if (_options.Frames is int limit && frames >= limit) break;
         }
@@ -109,6 +120,9 @@ public sealed class RaylibHost
         return Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
     }
 
+    /// <summary>The clock has no frame behind it yet (Raylib says 0), so the first step is one nominal frame.</summary>
+    private float FirstFrameTime() => _options.Step ?? 1f / Math.Max(_world.Time.TargetFrameRate, 1);
+
     private void EnsureTarget(Vector2 size)
     {
         if (size == _targetSize) return;
@@ -118,7 +132,7 @@ public sealed class RaylibHost
         _targetSize = size;
     }
 
-    private void Draw(SceneRenderer scene, UiRenderer ui, RectF box)
+    private void DrawScreen(SceneRenderer scene, UiRenderer ui)
     {
         Raylib.BeginTextureMode(_target);
         scene.Render(_world, _world.MainCamera, _targetSize);
@@ -126,7 +140,10 @@ public sealed class RaylibHost
         ui.Render(_world, _targetSize);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+    }
 
+    private void Present(RectF box)
+    {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         var source = new Rectangle(0, 0, _targetSize.X, -_targetSize.Y);
