@@ -14,6 +14,8 @@ public sealed class FontLibrary : IDisposable
     public const int WorldSize = 96;
     /// <summary>The black square: a patch of solid white in the atlas, for plain-colour quads.</summary>
     public const int SolidBlock = 0x25A0;
+    /// <summary>Raylib's padding around each glyph in a TrueType atlas.</summary>
+    private const int GlyphPadding = 4;
     private readonly Dictionary<(bool bold, int size), Font> _fonts = new();
     private readonly Dictionary<bool, Font> _worldFonts = new();
     private readonly string _dir;
@@ -64,19 +66,43 @@ public sealed class FontLibrary : IDisposable
     {
         if (_worldFonts.TryGetValue(bold, out var font)) return font;
         var file = FaceFile(bold);
-        if (File.Exists(file))
+        if (File.Exists(file) && TryLoadMipmapped(file, WorldSize, out font))
         {
-            font = Raylib.LoadFontEx(file, WorldSize, _codepoints, _codepoints.Length);
-            var texture = font.Texture;
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-            font.Texture = texture;
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
             _loaded.Add(font);
         }
         else font = Get(bold, WorldSize);
         _worldFonts[bold] = font;
         return font;
+    }
+
+    /// <summary>
+    /// What LoadFontEx does, with the atlas's mipmaps made on the CPU before the one upload: the
+    /// driver's own mipmapping of the large atlas was the slowest step of the first frame.
+    /// </summary>
+    private unsafe bool TryLoadMipmapped(string file, int size, out Font font)
+    {
+        font = default;
+        var face = File.ReadAllBytes(file);
+        GlyphInfo* glyphs;
+        fixed (byte* data = face)
+        fixed (int* codepoints = _codepoints)
+            glyphs = Raylib.LoadFontData(data, face.Length, size, codepoints, _codepoints.Length, FontType.Default);
+        if (glyphs == null) return false;
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, _codepoints.Length, size, GlyphPadding, 0);
+        try
+        {
+            // Grey and alpha, a byte each: the box filter works on bytes whatever their meaning.
+            int bytes = Raylib.GetPixelDataSize(atlas.Width, atlas.Height, atlas.Format);
+            var top = new ReadOnlySpan<byte>(atlas.Data, bytes);
+            var chain = MipChain.Build(top, atlas.Width, atlas.Height, bytes / (atlas.Width * atlas.Height));
+            var texture = MipChain.Upload(chain, atlas.Width, atlas.Height, atlas.Format);
+            font = new Font { BaseSize = size, GlyphCount = _codepoints.Length, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
+            return true;
+        }
+        finally { Raylib.UnloadImage(atlas); }
     }
 
     /// <summary>The glyph of a codepoint, false when the face lacks it.</summary>
