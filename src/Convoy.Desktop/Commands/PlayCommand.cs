@@ -43,11 +43,16 @@ public static class PlayCommand
                 parse.GetValue(level), parse.GetValue(step), parse.GetValue(shots), parse.GetValue(timeFirstFrame));
             var clock = options.TimeFirstFrame ? new StartupClock(parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error) : null;
             clock?.Mark("parsed");
-            World world;
+            // Made on a worker while the window opens; a broken content folder still ends in its message.
+            var world = Task.Run(() =>
+            {
+                var made = GameBootstrap.CreateWorld(options);
+                clock?.Mark("world made");
+                return made;
+            });
             try
             {
-                world = GameBootstrap.CreateWorld(options);
-                clock?.Mark("world");
+                return new RaylibHost(world, options) { Clock = clock }.Run();
             }
             catch (Exception e) when (e is LevelsFileException or DirectoryNotFoundException)
             {
@@ -55,7 +60,6 @@ public static class PlayCommand
                 parse.InvocationConfiguration.Error.WriteLine($"convoy: {e.Message}");
                 return 2;
             }
-            return new RaylibHost(world, options) { Clock = clock }.Run();
         });
     }
 }

@@ -19,14 +19,21 @@ public sealed class RaylibHost
     public const string Title = "Convoy";
     private const float MaxFrameTime = 0.1f;
 
-    private readonly World _world;
+    private readonly Task<World> _making;
     private readonly GameOptions _options;
+    private World _world;
     private RenderTexture2D _target;
     private Vector2 _targetSize;
 
-    public RaylibHost(World world, GameOptions options)
+    public RaylibHost(World world, GameOptions options) : this(Task.FromResult(world), options) { }
+
+    /// <summary>
+    /// A host whose world may still be being made while the window opens (one waits on the display,
+    /// the other on the CPU); whatever making it threw comes out of <see cref="Run"/>.
+    /// </summary>
+    public RaylibHost(Task<World> world, GameOptions options)
     {
-        _world = world;
+        _making = world;
         _options = options;
     }
 
@@ -41,20 +48,32 @@ public sealed class RaylibHost
     /// <summary>Runs until the window closes or the frame limit is reached; returns the exit code.</summary>
     public int Run()
     {
-        if (!WindowStart.TryOpen((int)WindowSize.X, (int)WindowSize.Y, ConfigFlags.ResizableWindow | (HiddenWindow ? ConfigFlags.HiddenWindow : 0)))
+        var content = GameBootstrap.ContentDir;
+        // Rasterised on a worker while the window opens; the first frame only uploads it.
+        var worldFace = FontLibrary.RasteriseWorldFace(content, bold: false);
+        bool open = WindowStart.TryOpen((int)WindowSize.X, (int)WindowSize.Y, ConfigFlags.ResizableWindow | (HiddenWindow ? ConfigFlags.HiddenWindow : 0));
+        Clock?.Mark("window");
+        try { _world = _making.GetAwaiter().GetResult(); }
+        catch
+        {
+            // Broken content is reported by the caller, as if the window had never been asked for.
+            if (open) Raylib.CloseWindow();
+            throw;
+        }
+        if (!open)
         {
             Console.Error.WriteLine("convoy: cannot open a window (is a display available?)");
             return 1;
         }
-        Clock?.Mark("window");
+        Clock?.Mark("world ready");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(_world.Time.TargetFrameRate);
-        var content = GameBootstrap.ContentDir;
         var audio = RaylibAudioBackend.Attach(_world, content);
         _world.Haptics.Rumble = new RaylibRumble();
         Clock?.Mark("audio");
         var textures = new TextureLibrary(content, _world.Log);
         var fonts = new FontLibrary(content, _world.Log);
+        fonts.UseEarly(bold: false, worldFace);
         var scene = new SceneRenderer(textures, fonts);
         var ui = new UiRenderer(fonts, textures);
         var input = new RaylibInput();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 
 namespace Convoy.Desktop.Host;
 
@@ -10,7 +11,7 @@ namespace Convoy.Desktop.Host;
 public sealed class StartupClock
 {
     private readonly DateTime _processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
-    private readonly List<(string phase, double ms)> _marks = new();
+    private readonly List<(string phase, double ms, double jitMs)> _marks = new();
     private readonly TextWriter _output, _phases;
     private bool _reported;
 
@@ -23,7 +24,11 @@ public sealed class StartupClock
     /// <summary>Milliseconds since the process started.</summary>
     public double SinceStart => (DateTime.UtcNow - _processStart).TotalMilliseconds;
 
-    public void Mark(string phase) => _marks.Add((phase, SinceStart));
+    /// <summary>Marks the end of a phase; phases on other threads may mark too.</summary>
+    public void Mark(string phase)
+    {
+        lock (_marks) _marks.Add((phase, SinceStart, JitInfo.GetCompilationTime().TotalMilliseconds));
+    }
 
     /// <summary>Once, after the first frame that shows the game has been presented.</summary>
     public void ReportFirstFrame()
@@ -32,9 +37,12 @@ public sealed class StartupClock
         _reported = true;
         double now = SinceStart;
         double previous = 0;
-        foreach (var (phase, ms) in _marks)
+        List<(string phase, double ms, double jitMs)> marks;
+        lock (_marks) marks = _marks.OrderBy(m => m.ms).ToList();
+        foreach (var (phase, ms, jitMs) in marks)
         {
-            _phases.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup {phase,-14} {ms,6:0} ms (+{ms - previous:0})"));
+            // Compiling is counted over all threads, so it can outrun the wall clock.
+            _phases.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup {phase,-14} {ms,6:0} ms (+{ms - previous:0}), compiling so far {jitMs:0} ms"));
             previous = ms;
         }
         _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first-frame-ms {Math.Round(now):0}"));

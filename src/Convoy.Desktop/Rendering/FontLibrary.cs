@@ -14,10 +14,9 @@ public sealed class FontLibrary : IDisposable
     public const int WorldSize = 96;
     /// <summary>The black square: a patch of solid white in the atlas, for plain-colour quads.</summary>
     public const int SolidBlock = 0x25A0;
-    /// <summary>Raylib's padding around each glyph in a TrueType atlas.</summary>
-    private const int GlyphPadding = 4;
     private readonly Dictionary<(bool bold, int size), Font> _fonts = new();
     private readonly Dictionary<bool, Font> _worldFonts = new();
+    private readonly Dictionary<bool, Task<FontAtlas>> _earlyWorld = new();
     private readonly string _dir;
     private readonly GameLog _log;
     private readonly int[] _codepoints = Codepoints();
@@ -36,7 +35,7 @@ public sealed class FontLibrary : IDisposable
     {
         int size = SizeFor(pixelSize);
         if (_fonts.TryGetValue((bold, size), out var font)) return font;
-        var file = FaceFile(bold);
+        var file = FaceFile(_dir, bold);
         if (File.Exists(file))
         {
             font = Raylib.LoadFontEx(file, size, _codepoints, _codepoints.Length);
@@ -61,13 +60,29 @@ public sealed class FontLibrary : IDisposable
         return Sizes[^1];
     }
 
+    /// <summary>
+    /// Starts rasterising the scene's face on a worker, for <see cref="UseEarly"/>: it is the
+    /// largest atlas, and can be made while the window opens instead of in the first frame.
+    /// </summary>
+    public static Task<FontAtlas> RasteriseWorldFace(string contentDir, bool bold)
+    {
+        var file = FaceFile(Path.Combine(contentDir, "fonts"), bold);
+        return Task.Run(() => File.Exists(file) ? FontAtlas.Rasterise(file, WorldSize, Codepoints()) : null);
+    }
+
+    /// <summary>Takes a scene face started by <see cref="RasteriseWorldFace"/>; <see cref="GetWorld"/> uploads it when first asked.</summary>
+    public void UseEarly(bool bold, Task<FontAtlas> atlas) => _earlyWorld[bold] = atlas;
+
     /// <summary>The face for text in the scene, loaded once with mipmaps.</summary>
     public Font GetWorld(bool bold)
     {
         if (_worldFonts.TryGetValue(bold, out var font)) return font;
-        var file = FaceFile(bold);
-        if (File.Exists(file) && TryLoadMipmapped(file, WorldSize, out font))
+        var file = FaceFile(_dir, bold);
+        var atlas = _earlyWorld.Remove(bold, out var early) ? early.GetAwaiter().GetResult()
+            : File.Exists(file) ? FontAtlas.Rasterise(file, WorldSize, _codepoints) : null;
+        if (atlas != null)
         {
+            font = atlas.Upload();
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
             _loaded.Add(font);
@@ -75,34 +90,6 @@ public sealed class FontLibrary : IDisposable
         else font = Get(bold, WorldSize);
         _worldFonts[bold] = font;
         return font;
-    }
-
-    /// <summary>
-    /// What LoadFontEx does, with the atlas's mipmaps made on the CPU before the one upload: the
-    /// driver's own mipmapping of the large atlas was the slowest step of the first frame.
-    /// </summary>
-    private unsafe bool TryLoadMipmapped(string file, int size, out Font font)
-    {
-        font = default;
-        var face = File.ReadAllBytes(file);
-        GlyphInfo* glyphs;
-        fixed (byte* data = face)
-        fixed (int* codepoints = _codepoints)
-            glyphs = Raylib.LoadFontData(data, face.Length, size, codepoints, _codepoints.Length, FontType.Default);
-        if (glyphs == null) return false;
-        Rectangle* recs;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, _codepoints.Length, size, GlyphPadding, 0);
-        try
-        {
-            // Grey and alpha, a byte each: the box filter works on bytes whatever their meaning.
-            int bytes = Raylib.GetPixelDataSize(atlas.Width, atlas.Height, atlas.Format);
-            var top = new ReadOnlySpan<byte>(atlas.Data, bytes);
-            var chain = MipChain.Build(top, atlas.Width, atlas.Height, bytes / (atlas.Width * atlas.Height));
-            var texture = MipChain.Upload(chain, atlas.Width, atlas.Height, atlas.Format);
-            font = new Font { BaseSize = size, GlyphCount = _codepoints.Length, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
-            return true;
-        }
-        finally { Raylib.UnloadImage(atlas); }
     }
 
     /// <summary>The glyph of a codepoint, false when the face lacks it.</summary>
@@ -114,7 +101,7 @@ public sealed class FontLibrary : IDisposable
         return glyph.Value == codepoint;
     }
 
-    private string FaceFile(bool bold) => Path.Combine(_dir, bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");
+    private static string FaceFile(string dir, bool bold) => Path.Combine(dir, bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");
 
     private static int[] Codepoints()
     {
@@ -128,6 +115,10 @@ public sealed class FontLibrary : IDisposable
 
     public void Dispose()
     {
+        // Faces rasterised early but never drawn; one still being made is left to the process's end.
+        foreach (var early in _earlyWorld.Values)
+            if (early.IsCompletedSuccessfully) early.Result?.Discard();
+        _earlyWorld.Clear();
         foreach (var font in _loaded) Raylib.UnloadFont(font);
         _loaded.Clear();
         _fonts.Clear();
