@@ -19,6 +19,7 @@ public static class PlayCommand
         var level = new Option<int?>("--level") { Description = "Play this level (from 1) instead of the saved one; progress is not moved", HelpName = "N" };
         var step = new Option<float?>("--step") { Description = "Advance the game by this many seconds every frame instead of the real clock", HelpName = "SECONDS", Hidden = true };
         var shots = new Option<int[]>("--shot-at") { Description = "Also save a PNG at these frames, beside --screenshot with the frame number added", HelpName = "N", Hidden = true, AllowMultipleArgumentsPerToken = true };
+        var timeFirstFrame = new Option<bool>("--time-first-frame") { Description = "Print first-frame-ms N (milliseconds from process start to the first frame shown) on stdout", Hidden = true };
         frames.Validators.Add(r =>
         {
             // A token that is no number at all is already reported by the parser.
@@ -35,15 +36,23 @@ public static class PlayCommand
             if (r.Tokens.Count == 1 && float.TryParse(r.Tokens[0].Value, System.Globalization.CultureInfo.InvariantCulture, out float s) && !(s > 0 && s <= 0.1f))
                 r.AddError("--step must be above 0 and at most 0.1 seconds");
         });
-        foreach (var o in new Option[] { dataDir, lang, frames, screenshot, seed, autopilot, level, step, shots }) root.Options.Add(o);
+        foreach (var o in new Option[] { dataDir, lang, frames, screenshot, seed, autopilot, level, step, shots, timeFirstFrame }) root.Options.Add(o);
         root.SetAction(parse =>
         {
             var options = new GameOptions(parse.GetValue(dataDir), parse.GetValue(lang), parse.GetValue(frames), parse.GetValue(screenshot), parse.GetValue(seed), parse.GetValue(autopilot),
-                parse.GetValue(level), parse.GetValue(step), parse.GetValue(shots));
-            World world;
+                parse.GetValue(level), parse.GetValue(step), parse.GetValue(shots), parse.GetValue(timeFirstFrame));
+            var clock = options.TimeFirstFrame ? new StartupClock(parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error) : null;
+            clock?.Mark("parsed");
+            // Made on a worker while the window opens; a broken content folder still ends in its message.
+            var world = Task.Run(() =>
+            {
+                var made = GameBootstrap.CreateWorld(options);
+                clock?.Mark("world made");
+                return made;
+            });
             try
             {
-                world = GameBootstrap.CreateWorld(options);
+                return new RaylibHost(world, options) { Clock = clock }.Run();
             }
             catch (Exception e) when (e is LevelsFileException or DirectoryNotFoundException)
             {
@@ -51,7 +60,6 @@ public static class PlayCommand
                 parse.InvocationConfiguration.Error.WriteLine($"convoy: {e.Message}");
                 return 2;
             }
-            return new RaylibHost(world, options).Run();
         });
     }
 }

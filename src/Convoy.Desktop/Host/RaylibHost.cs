@@ -19,14 +19,21 @@ public sealed class RaylibHost
     public const string Title = "Convoy";
     private const float MaxFrameTime = 0.1f;
 
-    private readonly World _world;
+    private readonly Task<World> _making;
     private readonly GameOptions _options;
+    private World _world;
     private RenderTexture2D _target;
     private Vector2 _targetSize;
 
-    public RaylibHost(World world, GameOptions options)
+    public RaylibHost(World world, GameOptions options) : this(Task.FromResult(world), options) { }
+
+    /// <summary>
+    /// A host whose world may still be being made while the window opens (one waits on the display,
+    /// the other on the CPU); whatever making it threw comes out of <see cref="Run"/>.
+    /// </summary>
+    public RaylibHost(Task<World> world, GameOptions options)
     {
-        _world = world;
+        _making = world;
         _options = options;
     }
 
@@ -35,25 +42,43 @@ public sealed class RaylibHost
 
     public Vector2 WindowSize { get; init; } = new(DefaultWidth, DefaultHeight);
 
+    /// <summary>Set for --time-first-frame: marks the phases of start-up and reports the first frame shown.</summary>
+    public StartupClock Clock { get; init; }
+
     /// <summary>Runs until the window closes or the frame limit is reached; returns the exit code.</summary>
     public int Run()
     {
-        if (!WindowStart.TryOpen((int)WindowSize.X, (int)WindowSize.Y, ConfigFlags.ResizableWindow | (HiddenWindow ? ConfigFlags.HiddenWindow : 0)))
+        var content = GameBootstrap.ContentDir;
+        // Rasterised on a worker while the window opens; the first frame only uploads it.
+        var worldFace = FontLibrary.RasteriseWorldFace(content, bold: false);
+        bool open = WindowStart.TryOpen((int)WindowSize.X, (int)WindowSize.Y, ConfigFlags.ResizableWindow | (HiddenWindow ? ConfigFlags.HiddenWindow : 0));
+        Clock?.Mark("window");
+        try { _world = _making.GetAwaiter().GetResult(); }
+        catch
+        {
+            // Broken content is reported by the caller, as if the window had never been asked for.
+            if (open) Raylib.CloseWindow();
+            throw;
+        }
+        if (!open)
         {
             Console.Error.WriteLine("convoy: cannot open a window (is a display available?)");
             return 1;
         }
+        Clock?.Mark("world ready");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(_world.Time.TargetFrameRate);
-        var content = GameBootstrap.ContentDir;
         var audio = RaylibAudioBackend.Attach(_world, content);
         _world.Haptics.Rumble = new RaylibRumble();
+        Clock?.Mark("audio");
         var textures = new TextureLibrary(content, _world.Log);
         var fonts = new FontLibrary(content, _world.Log);
+        fonts.UseEarly(bold: false, worldFace);
         var scene = new SceneRenderer(textures, fonts);
         var ui = new UiRenderer(fonts, textures);
         var input = new RaylibInput();
         _world.InputSource = input;
+        Clock?.Mark("renderers");
         try
         {
             Loop(scene, ui, input);
@@ -92,10 +117,15 @@ public sealed class RaylibHost
             input.Box = box;
             _world.Input.ScreenSize = _targetSize;
             // Paused (unfocused): the world does not step at all, so no routine or counter moves on.
-            float dt = FrameTime();
+            // The first frame always steps, so the first picture shows the laid level and not an empty sky.
+            float dt = frames == 0 ? FirstFrameTime() : FrameTime();
             if (dt > 0) _world.RunFrame(dt);
-            Draw(scene, ui, box);
+            if (frames == 0) Clock?.Mark("first step");
+            DrawScreen(scene, ui);
+            if (frames == 0) Clock?.Mark("first draw");
+            Present(box);
             frames++;
+            if (frames == 1) Clock?.ReportFirstFrame();
             SaveShotAt(frames);
             if (_options.Frames is int limit && frames >= limit) break;
         }
@@ -109,6 +139,9 @@ public sealed class RaylibHost
         return Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
     }
 
+    /// <summary>The clock has no frame behind it yet (Raylib says 0), so the first step is one nominal frame.</summary>
+    private float FirstFrameTime() => _options.Step ?? 1f / Math.Max(_world.Time.TargetFrameRate, 1);
+
     private void EnsureTarget(Vector2 size)
     {
         if (size == _targetSize) return;
@@ -118,7 +151,7 @@ public sealed class RaylibHost
         _targetSize = size;
     }
 
-    private void Draw(SceneRenderer scene, UiRenderer ui, RectF box)
+    private void DrawScreen(SceneRenderer scene, UiRenderer ui)
     {
         Raylib.BeginTextureMode(_target);
         scene.Render(_world, _world.MainCamera, _targetSize);
@@ -126,7 +159,10 @@ public sealed class RaylibHost
         ui.Render(_world, _targetSize);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+    }
 
+    private void Present(RectF box)
+    {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         var source = new Rectangle(0, 0, _targetSize.X, -_targetSize.Y);

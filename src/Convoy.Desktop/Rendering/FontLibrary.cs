@@ -16,6 +16,7 @@ public sealed class FontLibrary : IDisposable
     public const int SolidBlock = 0x25A0;
     private readonly Dictionary<(bool bold, int size), Font> _fonts = new();
     private readonly Dictionary<bool, Font> _worldFonts = new();
+    private readonly Dictionary<bool, Task<FontAtlas>> _earlyWorld = new();
     private readonly string _dir;
     private readonly GameLog _log;
     private readonly int[] _codepoints = Codepoints();
@@ -34,7 +35,7 @@ public sealed class FontLibrary : IDisposable
     {
         int size = SizeFor(pixelSize);
         if (_fonts.TryGetValue((bold, size), out var font)) return font;
-        var file = FaceFile(bold);
+        var file = FaceFile(_dir, bold);
         if (File.Exists(file))
         {
             font = Raylib.LoadFontEx(file, size, _codepoints, _codepoints.Length);
@@ -59,19 +60,31 @@ public sealed class FontLibrary : IDisposable
         return Sizes[^1];
     }
 
+    /// <summary>
+    /// Starts rasterising the scene's face on a worker, for <see cref="UseEarly"/>: it is the
+    /// largest atlas, and can be made while the window opens instead of in the first frame.
+    /// </summary>
+    public static Task<FontAtlas> RasteriseWorldFace(string contentDir, bool bold)
+    {
+        var file = FaceFile(Path.Combine(contentDir, "fonts"), bold);
+        return Task.Run(() => File.Exists(file) ? FontAtlas.Rasterise(file, WorldSize, Codepoints()) : null);
+    }
+
+    /// <summary>Takes a scene face started by <see cref="RasteriseWorldFace"/>; <see cref="GetWorld"/> uploads it when first asked.</summary>
+    public void UseEarly(bool bold, Task<FontAtlas> atlas) => _earlyWorld[bold] = atlas;
+
     /// <summary>The face for text in the scene, loaded once with mipmaps.</summary>
     public Font GetWorld(bool bold)
     {
         if (_worldFonts.TryGetValue(bold, out var font)) return font;
-        var file = FaceFile(bold);
-        if (File.Exists(file))
+        var file = FaceFile(_dir, bold);
+        var atlas = _earlyWorld.Remove(bold, out var early) ? early.GetAwaiter().GetResult()
+            : File.Exists(file) ? FontAtlas.Rasterise(file, WorldSize, _codepoints) : null;
+        if (atlas != null)
         {
-            font = Raylib.LoadFontEx(file, WorldSize, _codepoints, _codepoints.Length);
-            var texture = font.Texture;
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-            font.Texture = texture;
+            font = atlas.Upload();
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
             _loaded.Add(font);
         }
         else font = Get(bold, WorldSize);
@@ -88,7 +101,7 @@ public sealed class FontLibrary : IDisposable
         return glyph.Value == codepoint;
     }
 
-    private string FaceFile(bool bold) => Path.Combine(_dir, bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");
+    private static string FaceFile(string dir, bool bold) => Path.Combine(dir, bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");
 
     private static int[] Codepoints()
     {
@@ -102,6 +115,10 @@ public sealed class FontLibrary : IDisposable
 
     public void Dispose()
     {
+        // Faces rasterised early but never drawn; one still being made is left to the process's end.
+        foreach (var early in _earlyWorld.Values)
+            if (early.IsCompletedSuccessfully) early.Result?.Discard();
+        _earlyWorld.Clear();
         foreach (var font in _loaded) Raylib.UnloadFont(font);
         _loaded.Clear();
         _fonts.Clear();

@@ -1,11 +1,17 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Convoy.Desktop.Rendering;
 
-/// <summary>Tiling value noise for painted textures: the same at both edges, so textures repeat without seams.</summary>
+/// <summary>
+/// Tiling value noise for painted textures: the same at both edges, so textures repeat without
+/// seams. Painting runs it for every texel while the game starts, so the lattice lookup is
+/// inlined and compiled optimised from the first call.
+/// </summary>
 public static class Noise
 {
     /// <summary>Hash of a lattice point, in 0..1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Hash(int x, int y)
     {
         uint h = (uint)x * 374761393u + (uint)y * 668265263u;
@@ -14,6 +20,7 @@ public static class Noise
     }
 
     /// <summary>Octaves of value noise over the unit square, -0.5..0.5, repeating every 1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Tiled(Vector2 p, int cells, int octaves)
     {
         float sum = 0, amp = 0.5f, total = 0;
@@ -27,17 +34,22 @@ public static class Noise
         return sum / total * 0.5f * 2f;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Value(Vector2 p, int period)
     {
         int x0 = (int)MathF.Floor(p.X), y0 = (int)MathF.Floor(p.Y);
         float fx = p.X - x0, fy = p.Y - y0;
         fx = fx * fx * (3 - 2 * fx);
         fy = fy * fy * (3 - 2 * fy);
-        float H(int x, int y) => Hash(Wrap(x, period), Wrap(y, period));
-        float a = H(x0, y0) + (H(x0 + 1, y0) - H(x0, y0)) * fx;
-        float b = H(x0, y0 + 1) + (H(x0 + 1, y0 + 1) - H(x0, y0 + 1)) * fx;
+        // The far corner is the next lattice line, wrapped without a second division.
+        int wx0 = Wrap(x0, period), wy0 = Wrap(y0, period);
+        int wx1 = wx0 + 1 == period ? 0 : wx0 + 1, wy1 = wy0 + 1 == period ? 0 : wy0 + 1;
+        float h00 = Hash(wx0, wy0), h10 = Hash(wx1, wy0), h01 = Hash(wx0, wy1), h11 = Hash(wx1, wy1);
+        float a = h00 + (h10 - h00) * fx;
+        float b = h01 + (h11 - h01) * fx;
         return a + (b - a) * fy;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Wrap(int v, int period) => ((v % period) + period) % period;
 }

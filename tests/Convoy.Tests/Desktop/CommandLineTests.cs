@@ -33,5 +33,8 @@ public class CommandLineTests
         foreach (var option in new[] { "--data-dir", "--lang", "--frames", "--screenshot", "--seed" })
             Assert.Contains(option, output);
         Assert.DoesNotContain("render-test", output);
+        // Developer aids work but stay out of the player's help.
+        foreach (var aid in new[] { "--step", "--shot-at", "--time-first-frame" })
+            Assert.DoesNotContain(aid, output);
     }
 }

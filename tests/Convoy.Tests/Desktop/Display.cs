@@ -16,8 +16,16 @@ public static class Display
     /// <summary>Runs convoy with arguments; returns exit code and error output.</summary>
     public static (int exitCode, string stderr) RunGame(params string[] args)
     {
+        var (code, _, stderr) = RunGameWithOutput(args);
+        return (code, stderr);
+    }
+
+    /// <summary>Runs convoy with arguments; returns exit code, standard output and error output.</summary>
+    public static (int exitCode, string stdout, string stderr) RunGameWithOutput(params string[] args)
+    {
         if (!Available) throw new InvalidOperationException("no display: set DISPLAY or install xvfb (apt-get install -y xvfb xauth libgl1-mesa-dri)");
-        return HasDisplay ? Run("dotnet", GameCommand(args)) : RunGameOnOwnDisplay("", args);
+        if (HasDisplay) return Run("dotnet", GameCommand(args));
+        return Run(XvfbRun, OwnDisplay("").Concat(GameCommand(args)));
     }
 
     /// <summary>
@@ -27,13 +35,15 @@ public static class Display
     public static (int exitCode, string stderr) RunGameOnOwnDisplay(string serverArgs, params string[] args)
     {
         if (XvfbRun == null) throw new InvalidOperationException("no xvfb-run: install xvfb (apt-get install -y xvfb xauth libgl1-mesa-dri)");
-        var xvfb = new[] { "-a", "-s", $"-screen 0 1280x1024x24 {serverArgs}".TrimEnd(), "dotnet" };
-        return Run(XvfbRun, xvfb.Concat(GameCommand(args)));
+        var (code, _, stderr) = Run(XvfbRun, OwnDisplay(serverArgs).Concat(GameCommand(args)));
+        return (code, stderr);
     }
+
+    private static string[] OwnDisplay(string serverArgs) => new[] { "-a", "-s", $"-screen 0 1280x1024x24 {serverArgs}".TrimEnd(), "dotnet" };
 
     private static IEnumerable<string> GameCommand(string[] args) => args.Prepend(Path.Combine(AppContext.BaseDirectory, "convoy.dll"));
 
-    private static (int exitCode, string stderr) Run(string program, IEnumerable<string> args)
+    private static (int exitCode, string stdout, string stderr) Run(string program, IEnumerable<string> args)
     {
         var psi = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
@@ -44,9 +54,9 @@ public static class Display
         {
             using var p = Process.Start(psi)!;
             var stderr = p.StandardError.ReadToEndAsync();
-            p.StandardOutput.ReadToEnd();
+            string stdout = p.StandardOutput.ReadToEnd();
             if (!p.WaitForExit(60_000)) { p.Kill(true); throw new TimeoutException("convoy did not exit within 60 s"); }
-            return (p.ExitCode, stderr.Result);
+            return (p.ExitCode, stdout, stderr.Result);
         }
         finally
         {
