@@ -1,4 +1,3 @@
-using Convoy.Game.Ads;
 using Convoy.Platform;
 using Convoy.Platform.Ui;
 

@@ -82,7 +82,7 @@ public class LoseLevelTests
     [Fact]
     public void Free_lives_of_the_lives_booster_revive_after_a_second_each_without_a_screen_then_the_rewarded_revive_follows()
     {
-        var rig = new ShellRig(RewardedMode.Watch, prepare: w => w.Prefs.SetInt("BoosterPref_3", 3), configure: g => { });
+        var rig = new ShellRig(RewardedMode.Watch, prepare: w => w.Prefs.SetInt("BoosterPref_3", 3));
         // Obtaining the booster starts a fresh attempt with it.
         rig.Game.BoostersMgr.SetBooster(3);
         rig.Game.InitGame();
