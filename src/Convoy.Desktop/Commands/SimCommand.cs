@@ -5,27 +5,32 @@ using Convoy.Platform;
 
 namespace Convoy.Desktop.Commands;
 
-/// <summary>`sim`: plays one level attempt headless and prints one JSON object with the outcome.</summary>
+/// <summary>
+/// `sim`: plays one level attempt headless and prints one JSON object with the outcome, the stored
+/// level before and after, and the analytics events of the run.
+/// </summary>
 public static class SimCommand
 {
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = false };
 
     public static void Configure(RootCommand root)
     {
-        var level = new Option<int>("--level") { Description = "Level number, from 1", Required = true };
+        var level = new Option<int?>("--level") { Description = "Level number, from 1, played for this run only (default: the stored level; progress is not moved)" };
         var levels = new Option<string>("--levels") { Description = "Levels file (default: content/levels/levels.json)" };
         var input = new Option<string>("--input") { Description = "hold: keep the finger down; none: never touch", DefaultValueFactory = _ => "hold" };
         var seconds = new Option<float>("--seconds") { Description = "Game time before giving up", DefaultValueFactory = _ => 300f };
         var dataDir = new Option<string>("--data-dir") { Description = "Folder of the preferences store (default: in memory)" };
         var seed = new Option<int>("--seed") { Description = "Seed of the shared random generator", DefaultValueFactory = _ => 0 };
+        var rewarded = new Option<string>("--rewarded") { Description = "watch, refuse or none: what the scripted player does with rewarded videos", DefaultValueFactory = _ => "refuse" };
         var cmd = new Command("sim", "Play one level attempt without a window and print the outcome as JSON")
         {
-            level, levels, input, seconds, dataDir, seed,
+            level, levels, input, seconds, dataDir, seed, rewarded,
         };
         cmd.SetAction(parse =>
         {
             var o = new SimRunner.Options(parse.GetValue(level), parse.GetValue(levels) ?? DefaultLevelsFile(),
-                parse.GetValue(input), parse.GetValue(seconds), parse.GetValue(dataDir), parse.GetValue(seed));
+                parse.GetValue(input), parse.GetValue(seconds), parse.GetValue(dataDir), parse.GetValue(seed),
+                parse.GetValue(rewarded));
             return Execute(o, Console.Out, Console.Error);
         });
         root.Subcommands.Add(cmd);

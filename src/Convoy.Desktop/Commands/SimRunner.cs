@@ -1,30 +1,46 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Convoy.Game.Content;
 using Convoy.Game.Driving;
 using Convoy.Game.Layout;
 using Convoy.Game.Shell;
 using Convoy.Platform;
+using Convoy.Platform.Services;
+using Convoy.Platform.Ui;
 
 namespace Convoy.Desktop.Commands;
 
 /// <summary>
 /// Plays one level attempt without a window at a fixed 60 frames per second, with the finger
-/// either held (lifted for one frame whenever the game wants a fresh press) or never down.
+/// either held (lifted for one frame whenever the game wants a fresh press) or never down, beside
+/// a headless services SDK whose scripted player watches, refuses or never has rewarded videos.
+/// The player presses revive on every revive screen; the finish screen ends the run.
 /// </summary>
 public static class SimRunner
 {
     public const float FrameTime = 1f / 60f;
 
-    public sealed record Options(int Level, string LevelsFile, string Input = "hold", float Seconds = 300, string DataDir = null, int Seed = 0);
+    /// <summary><paramref name="Level"/> null plays the stored level; a level plays for this run only, nothing stored.</summary>
+    public sealed record Options(int? Level, string LevelsFile, string Input = "hold", float Seconds = 300, string DataDir = null, int Seed = 0,
+        string Rewarded = "refuse");
 
-    public sealed record Result(string result, int frames, int carsMoved, int chunks, int crashes, List<string> log);
+    public sealed record Result(string result, int frames, int carsMoved, int chunks, int crashes, int levelBefore, int levelAfter,
+        List<AnalyticsEvent> analytics, List<string> log);
+
+    /// <summary>One analytics event as the SDK recorded it; values it does not carry are left out.</summary>
+    public sealed record AnalyticsEvent(
+        string @event,
+        [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] string level,
+        [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] bool? won,
+        [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] float? score);
 
     /// <summary>Checks the options; null when they are fine, else the reason.</summary>
     public static string Validate(Options o)
     {
-        if (o.Level < 1) return $"--level must be 1 or more (got {o.Level})";
+        if (o.Level is < 1) return $"--level must be 1 or more (got {o.Level})";
         if (o.Input != "hold" && o.Input != "none") return $"--input must be hold or none (got {o.Input})";
         if (!(o.Seconds > 0)) return $"--seconds must be above 0 (got {o.Seconds})";
+        if (!ServicesConfig.TryParseRewardedMode(o.Rewarded, out _)) return $"--rewarded must be watch, refuse or none (got {o.Rewarded})";
         return null;
     }
 
@@ -34,12 +50,21 @@ public static class SimRunner
         Agents.ResetAll();
         var world = new World();
         world.Random.InitState(o.Seed);
+        string analyticsPath = null;
         if (o.DataDir != null)
-            world.Prefs = new FilePrefs(DataPaths.Resolve(o.DataDir).EnsureExists().PrefsFile, world.Log);
+        {
+            var paths = DataPaths.Resolve(o.DataDir).EnsureExists();
+            world.Prefs = new FilePrefs(paths.PrefsFile, world.Log);
+            analyticsPath = ServicesConfig.AnalyticsPathIn(paths.Folder);
+        }
+        ServicesConfig.TryParseRewardedMode(o.Rewarded, out var mode);
+        // The SDK is up before the main scene, as in the game.
+        var sdk = new ServicesSdk(world, new ServicesConfig { RewardedMode = mode, ScriptedAdSeconds = 0, AnalyticsPath = analyticsPath });
         var levels = LevelsLoader.Load(world, o.LevelsFile);
         var stepper = new FrameStepper(world, FrameTime);
         var game = GameContent.Build(world, levels);
-        game.LevelMgr.forceLevel = o.Level;
+        if (o.Level is int level) game.LevelMgr.PlaySessionLevel(level);
+        int levelBefore = StoredLevel(world);
 
         bool hold = o.Input == "hold";
         bool liftedLastFrame = false;
@@ -67,16 +92,36 @@ public static class SimRunner
                 result = gm.finishWin != null && gm.finishWin.ActiveSelf ? "won" : "lost";
                 break;
             }
+            PressRevive(gm);
         }
 
         int chunkCount = gm?.MapMgr.GetCachedLevelSetup()?.levelSetupChunks.Length ?? 0;
         int chunks = gm == null ? 0 : result == "won" ? chunkCount : Math.Clamp(gm.CarsMgr.GetCurrentStep(), 0, chunkCount);
         int moved = gm?.CarsMgr.GetCarsMoved() ?? 0;
+        var analytics = sdk.AnalyticsEvents.Select(ToEvent).ToList();
         var log = world.Log.Lines
             .Where(l => l.Level != LogLevel.Warning)
             .Select(l => (l.Level == LogLevel.Error ? "error: " : "info: ") + l.Message)
             .ToList();
-        return new Result(result, frames, moved, chunks, crashes, log);
+        return new Result(result, frames, moved, chunks, crashes, levelBefore, StoredLevel(world), analytics, log);
+    }
+
+    private static int StoredLevel(World world) => world.Prefs.GetInt(PrefKeys.LevelPref, PrefKeys.LevelDefault);
+
+    private static AnalyticsEvent ToEvent(AnalyticsRecord r) =>
+        new(r.Event == AnalyticsRecord.Custom ? r.Name : r.Event, r.Level, r.Won, r.Score);
+
+    /// <summary>The scripted player takes every revive offer; whether the video is watched is the SDK's mode.</summary>
+    private static void PressRevive(GameMgr gm)
+    {
+        Press(gm.PreFinishMenuV2?.ReviveButton);
+        Press(gm.PreFinishMenu?.ReviveButton);
+        Press(gm.PreFinishMenuBonus?.RetryButton);
+    }
+
+    private static void Press(Button button)
+    {
+        if (button != null && button.IsActiveAndEnabled && button.Interactable) button.OnClick.Invoke();
     }
 
     /// <summary>Keeps the finger down; lifts it for one frame when the convoy is not taking the held press.</summary>

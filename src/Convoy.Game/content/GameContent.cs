@@ -28,7 +28,13 @@ public static class GameContent
     /// <summary>The play camera's vertical field of view, in degrees; the chunk framing checks use it too.</summary>
     public const float CameraFieldOfView = 60;
 
+    /// <summary>The advertisement cover: over every screen of the game, under the services SDK's own.</summary>
+    public const int PlaceholderSortingOrder = 5_000;
+
     private static readonly Rgba HintColor = new(1, 1, 1, 0.9f);
+    private static readonly Rgba GoColor = Rgba.FromHex(0x3FB950);
+    private static readonly Rgba StopColor = Rgba.FromHex(0xF0883E);
+    private static readonly Rgba QuietColor = new(1, 1, 1, 0.25f);
 
     public static GameSystem Build(World world, LevelsSetup levelsSetup)
     {
@@ -41,12 +47,14 @@ public static class GameContent
 
         levelsSetup.Transform.SetParent(t);
         gs.LevelsSetup = levelsSetup;
+        // The level counter and the ad gateway wake when the start-up activates them, not before.
         gs.LevelMgr = Manager<LevelMgr>(world, t, "LevelMgr");
+        gs.LevelMgr.SceneObject.SetActive(false);
         gs.CoinsMgr = Manager<CoinsMgr>(world, t, "CoinsMgr");
         gs.SoundsMgr = Manager<SoundsMgr>(world, t, "SoundsMgr");
         gs.SkinsMgr = Manager<SkinsMgr>(world, t, "SkinsMgr");
         gs.BoostersMgr = Manager<BoostersMgr>(world, t, "BoostersMgr");
-        gs.MonetizationHelper = Manager<MonetizationHelper>(world, t, "MonetizationHelper");
+        gs.MonetizationHelper = BuildMonetizationHelper(world, t);
         Manager<FXMgr>(world, t, "FXMgr");
 
         gs.CarsParts = CarContent.BuildCatalogue(world, t);
@@ -58,6 +66,27 @@ public static class GameContent
         gs.GameMgrBase = BuildGameMgrTemplate(world, t, levelsSetup, cached);
         root.SetActive(true);
         return gs;
+    }
+
+    /// <summary>The ad gateway with its loading cover: a canvas of its own above the game's, below the SDK's.</summary>
+    private static MonetizationHelper BuildMonetizationHelper(World world, Transform parent)
+    {
+        var obj = world.CreateObject("MonetizationHelper", parent);
+        obj.SetActive(false);
+        var helper = obj.AddComponent<MonetizationHelper>();
+        var cover = world.CreateObject("Placeholder", obj.Transform);
+        cover.AddComponent<Canvas>().SortingOrder = PlaceholderSortingOrder;
+        var shade = Panel(world, cover.Transform, "Shade");
+        shade.GetComponent<Image>().Color = new Rgba(0, 0, 0, 0.6f);
+        var spinner = world.CreateObject("LoadingImage", shade.Transform);
+        spinner.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(140, 140));
+        var image = spinner.AddComponent<Image>();
+        image.Color = Rgba.FromHex(0xF2CC60);
+        image.CornerRadius = 30;
+        spinner.AddComponent<PlaceholderLoadingImage>();
+        Label(world, shade.Transform, "Generic.Loading", new Vector2(0, 120), 60);
+        helper.placeholder = cover;
+        return helper;
     }
 
     private static T Manager<T>(World world, Transform parent, string name) where T : Component, new() =>
@@ -165,13 +194,88 @@ public static class GameContent
         fever.CarLine = line;
         gm.FeverMgr = fever;
 
+        BuildReviveScreens(world, canvasObj.Transform, gm);
+
         var finish = Panel(world, canvasObj.Transform, PanelNames.FinishMenu);
         finish.GetComponent<Image>().Color = new Rgba(0, 0, 0, 0.45f);
         gm.finishMenu = finish;
         gm.finishWin = FinishVariant(world, finish.Transform, "FinishWin", "Generic.LevelComplete", "Generic.NextLevel", true);
         gm.finishLose = FinishVariant(world, finish.Transform, "FinishLose", "Generic.Crashed", "Generic.TryAgain", false);
+        // Without the coin multiplier the won screen leaves by its plain button.
+        gm.NoCollectiblesMultView = gm.finishWin.GetComponentInChildren<FinishButton>(includeInactive: true).SceneObject;
         gm.finalScoreOutput = Label(world, finish.Transform, null, new Vector2(0, -150), 90);
+        gm.finalBestScoreOutput = Label(world, finish.Transform, null, new Vector2(0, -40), 50);
+        var coins = world.CreateObject("FinalCoins", finish.Transform);
+        coins.AddComponent<UiRect>().Stretch();
+        gm.finalCoinsContainer = coins;
+        gm.finalCoinsOutput = Label(world, coins.Transform, null, new Vector2(0, 60), 50);
+        coins.SetActive(false);
         finish.SetActive(false);
+    }
+
+    /// <summary>The revive screens of a crash (plain and countdown) and of a crash in the level-end zone.</summary>
+    private static void BuildReviveScreens(World world, Transform parent, GameMgr gm)
+    {
+        var plain = Dimmed(world, parent, "PreFinishMenu", "Generic.SecondChance");
+        var menu = plain.AddComponent<PreFinishMenu>();
+        menu.ReviveButton = MenuButton(world, plain.Transform, "ReviveButton", "Generic.Revive", new Vector2(0, 150), GoColor);
+        menu.SkipButton = MenuButton(world, plain.Transform, "SkipButton", "Generic.NoThanks", new Vector2(0, 400), QuietColor);
+        gm.PreFinishMenu = menu;
+
+        var countdown = Dimmed(world, parent, "PreFinishMenuV2", "Generic.SecondChance");
+        var v2 = countdown.AddComponent<PreFinishMenuV2>();
+        var heart = world.CreateObject("Heart", countdown.Transform);
+        heart.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -200), new Vector2(180, 180));
+        v2.heartImage = heart.AddComponent<Image>();
+        v2.heartImage.Color = Rgba.FromHex(0xE5534B);
+        v2.heartImage.CornerRadius = 60;
+        v2.heartImage.RaycastTarget = false;
+        Bar(world, countdown.Transform, "TimeLeftBack", QuietColor, FillMethod.None);
+        v2.fillerImage = Bar(world, countdown.Transform, "TimeLeft", Rgba.White, FillMethod.Horizontal);
+        v2.ReviveButton = MenuButton(world, countdown.Transform, "ReviveButton", "Generic.Revive", new Vector2(0, 250), GoColor);
+        gm.PreFinishMenuV2 = v2;
+
+        var bonus = Dimmed(world, parent, "PreFinishMenuBonus", "Generic.SoClose");
+        var b = bonus.AddComponent<PreFinishMenuBonus>();
+        b.scoreOutput = Label(world, bonus.Transform, null, new Vector2(0, -220), 100);
+        b.RetryButton = MenuButton(world, bonus.Transform, "RetryButton", "Generic.Revive", new Vector2(0, 150), GoColor);
+        b.ContinueButton = MenuButton(world, bonus.Transform, "ContinueButton", "Generic.Continue", new Vector2(0, 400), QuietColor);
+        gm.PreFinishMenuBonus = b;
+    }
+
+    /// <summary>A hidden full-screen panel over a dimmed game, with a title.</summary>
+    private static SceneObject Dimmed(World world, Transform parent, string name, string titleTerm)
+    {
+        var obj = Panel(world, parent, name);
+        obj.GetComponent<Image>().Color = new Rgba(0, 0, 0, 0.45f);
+        Label(world, obj.Transform, titleTerm, new Vector2(0, -450), 100);
+        obj.SetActive(false);
+        return obj;
+    }
+
+    private static Image Bar(World world, Transform parent, string name, Rgba color, FillMethod fill)
+    {
+        var obj = world.CreateObject(name, parent);
+        obj.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(700, 40));
+        var image = obj.AddComponent<Image>();
+        image.Color = color;
+        image.FillMethod = fill;
+        image.CornerRadius = 20;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A rounded button with a label from a term.</summary>
+    private static Button MenuButton(World world, Transform parent, string name, string term, Vector2 position, Rgba color)
+    {
+        var obj = world.CreateObject(name, parent);
+        obj.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), position, new Vector2(560, 170));
+        var image = obj.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = 40;
+        var button = obj.AddComponent<Button>();
+        Label(world, obj.Transform, term, Vector2.Zero, 70).GetComponent<UiRect>().Stretch();
+        return button;
     }
 
     /// <summary>A full-screen panel that receives hits (the touch surface of the game).</summary>
@@ -200,14 +304,8 @@ public static class GameContent
         var obj = world.CreateObject(name, parent);
         obj.AddComponent<UiRect>().Stretch();
         Label(world, obj.Transform, titleTerm, new Vector2(0, -400), 110);
-        var buttonObj = world.CreateObject("FinishButton", obj.Transform);
-        buttonObj.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 300), new Vector2(560, 170));
-        var image = buttonObj.AddComponent<Image>();
-        image.Color = isWin ? Rgba.FromHex(0x3FB950) : Rgba.FromHex(0xF0883E);
-        image.CornerRadius = 40;
-        buttonObj.AddComponent<Button>();
-        buttonObj.AddComponent<FinishButton>().isLevelComplete = isWin;
-        Label(world, buttonObj.Transform, buttonTerm, Vector2.Zero, 70).GetComponent<UiRect>().Stretch();
+        var button = MenuButton(world, obj.Transform, "FinishButton", buttonTerm, new Vector2(0, 300), isWin ? GoColor : StopColor);
+        button.SceneObject.AddComponent<FinishButton>().isLevelComplete = isWin;
         return obj;
     }
 }

@@ -11,10 +11,11 @@ namespace Convoy.Game.Shell;
 
 /// <summary>
 /// One attempt at one level: builds it, shows the start screen, starts the run on the first
-/// forward touch and decides what a crash means. Cloned from an inactive template for every
-/// attempt, so nothing here outlives it. Stand-in: the revive screens, the finish screen's
-/// content and the services SDK reports are not built yet; without a rewarded video a crash
-/// either spends a free life or loses.
+/// forward touch, decides what a crash means (a free life, a rewarded revive, the level end's
+/// finish, or a loss), reports the start and the end to the services SDK and shows the finish
+/// screen. Cloned from an inactive template for every attempt, so nothing here outlives it.
+/// While <c>_isActive</c> is off a crash or a win is being handled and further ones are ignored.
+/// Still to come with their screens: the coin multiplier, the season strip and the reverse-gear offer.
 /// </summary>
 public sealed class GameMgr : Component
 {
@@ -30,9 +31,13 @@ public sealed class GameMgr : Component
     public SceneObject startMenu;
     public SceneObject singleControlsMenu;
     public SceneObject gameMenu;
+    public PreFinishMenu PreFinishMenu;
+    public PreFinishMenuV2 PreFinishMenuV2;
+    public PreFinishMenuBonus PreFinishMenuBonus;
     public SceneObject finishMenu;
     public SceneObject finishWin;
     public SceneObject finishLose;
+    public SceneObject NoCollectiblesMultView;
     public Text finalScoreOutput;
     public Text finalBestScoreOutput;
     public SceneObject finalCoinsContainer;
@@ -41,6 +46,10 @@ public sealed class GameMgr : Component
     public FeverMgr FeverMgr;
     private int _roundCoinsCollected;
     private int _freeLives;
+
+    public const float FreeReviveSeconds = 1;
+    public const float ReviveOfferDelaySeconds = 0.25f;
+    public const float FinishDelaySeconds = 1;
 
     protected override void Awake()
     {
@@ -73,6 +82,8 @@ public sealed class GameMgr : Component
         SetShown(startMenu, true);
         SetShown(singleControlsMenu, true);
         SetShown(gameMenu, false);
+        SetShown(PreFinishMenu, false);
+        SetShown(PreFinishMenuV2, false);
         SetShown(finishMenu, false);
         if (levelOutput != null) levelOutput.SceneObject.SetActive(false);
     }
@@ -81,11 +92,14 @@ public sealed class GameMgr : Component
 
     public int GetRoundCoinsCollected() => _roundCoinsCollected;
 
+    /// <summary>Free lives left in this attempt.</summary>
+    public int GetFreeLives() => _freeLives;
+
     public void TryRun()
     {
         if (_isRunning) return;
         _isRunning = true;
-        World.Log.Info("game start: level " + Level().ToString(CultureInfo.InvariantCulture));
+        World.Services?.ReportGameStarted(LevelText());
         SetShown(startMenu, false);
         SetShown(gameMenu, true);
         ScoreMgr.Agent?.HideBestScore();
@@ -104,6 +118,7 @@ public sealed class GameMgr : Component
         _isActive = false;
         if (CarsMgr.IsRunningLevelEnd())
         {
+            // A crash inside the level-end zone is never a loss.
             StartRoutine(RunLevelEndComplete());
             return;
         }
@@ -115,7 +130,6 @@ public sealed class GameMgr : Component
         }
         if (_reviveUsedTimes < _revivesAvailable && MonetizationHelper.IsRVAvailable() && CarsMgr.GetCarsMoved() > 2)
         {
-            // The revive screens are not built yet: an offered revive is taken as refused.
             StartRoutine(RunSecondChance());
             return;
         }
@@ -128,7 +142,10 @@ public sealed class GameMgr : Component
         _roundCoinsCollected += cnt;
     }
 
-    /// <summary>Every five levels the season changes; the cycle repeats every twenty.</summary>
+    /// <summary>
+    /// Every five levels the season changes; the cycle repeats every twenty. The season's pools
+    /// are long-lived like the template's own, so this only points the generator at them.
+    /// </summary>
     private void InitSeasons()
     {
         int season = (Level() - 1) / 5 % 4;
@@ -153,7 +170,7 @@ public sealed class GameMgr : Component
     private IEnumerator<Wait> RunFreeRevive()
     {
         CarsMgr.HandleCrashPause();
-        yield return Wait.ForSeconds(1);
+        yield return Wait.ForSeconds(FreeReviveSeconds);
         CarsMgr.HandleRevive();
         _isActive = true;
     }
@@ -161,13 +178,48 @@ public sealed class GameMgr : Component
     private IEnumerator<Wait> RunSecondChance()
     {
         CarsMgr.HandleCrashPause();
-        yield return Wait.ForSeconds(0.25f);
-        CarsMgr.HandleCrashResume();
-        StartRoutine(RunLose());
+        yield return Wait.ForSeconds(ReviveOfferDelaySeconds);
+        bool isV2 = GameSystem.Agent != null && GameSystem.Agent.IsReviveV2Enabled;
+        Component screen = isV2 ? PreFinishMenuV2 : PreFinishMenu;
+        void OnRevive()
+        {
+            _reviveUsedTimes++;
+            SetShown(screen, false);
+            CarsMgr.HandleRevive();
+            _isActive = true;
+        }
+        void OnSkip()
+        {
+            SetShown(screen, false);
+            CarsMgr.HandleCrashResume();
+            StartRoutine(RunLose());
+        }
+        SetShown(screen, true);
+        if (isV2) PreFinishMenuV2.Init(OnRevive, OnSkip);
+        else PreFinishMenu.Init(OnRevive, OnSkip);
     }
 
     private IEnumerator<Wait> RunLevelEndComplete()
     {
+        if (_bonusRevivesAvailable > 0 && MonetizationHelper.IsRVAvailable() && !CarsMgr.IsLevelEndComplete())
+        {
+            CarsMgr.HandleCrashPause();
+            yield return Wait.ForSeconds(ReviveOfferDelaySeconds);
+            SetShown(PreFinishMenuBonus, true);
+            PreFinishMenuBonus.Init(() =>
+            {
+                _bonusRevivesAvailable--;
+                SetShown(PreFinishMenuBonus, false);
+                CarsMgr.HandleRevive();
+                _isActive = true;
+            }, () =>
+            {
+                SetShown(PreFinishMenuBonus, false);
+                CarsMgr.HandleLevelEndFinishFullStop();
+                StartRoutine(RunWin());
+            });
+            yield break;
+        }
         CarsMgr.HandleLevelEndFinish();
         yield return Wait.ForSeconds(1);
         CarsMgr.HandleLevelEndFinishStop();
@@ -178,41 +230,61 @@ public sealed class GameMgr : Component
     private IEnumerator<Wait> RunWin()
     {
         SoundsMgr.Agent?.PlayWin();
-        yield return Wait.ForSeconds(1);
-        long score = ScoreMgr.Agent != null ? ScoreMgr.Agent.GetCurrentFullScore() : 0;
-        World.Log.Info($"game finish: won, score {score}, level {Level()}");
+        yield return Wait.ForSeconds(FinishDelaySeconds);
+        // The level just played: the counter moves on only after the report.
+        World.Services?.ReportGameFinished(true, FullScore(), LevelText());
         if (MonetizationHelper.Agent != null) yield return Wait.For(StartRoutine(MonetizationHelper.Agent.ShowFSAndWait()));
         LevelMgr.Agent?.IncLevel();
         ScoreMgr.Agent?.HideScore();
         ScoreMgr.Agent?.FinalizeScore(true, finalScoreOutput, finalBestScoreOutput);
         ShowFinish(true);
+        bool coins = AreCollectiblesEnabled();
+        if (coins) ShowCoinsLine();
+        // The coin multiplier comes with its screen; until then the plain leave button stands in.
+        if (!coins) SetShown(finalCoinsContainer, false);
+        SetShown(NoCollectiblesMultView, true);
     }
 
     private IEnumerator<Wait> RunLose()
     {
         CarsMgr.HandleLose();
-        yield return Wait.ForSeconds(1);
-        long score = ScoreMgr.Agent != null ? ScoreMgr.Agent.GetCurrentFullScore() : 0;
-        World.Log.Info($"game finish: lost, score {score}, level {Level()}");
+        yield return Wait.ForSeconds(FinishDelaySeconds);
+        World.Services?.ReportGameFinished(false, FullScore(), LevelText());
         if (MonetizationHelper.Agent != null) yield return Wait.For(StartRoutine(MonetizationHelper.Agent.ShowFSAndWait()));
         ScoreMgr.Agent?.HideScore();
         ScoreMgr.Agent?.FinalizeScore(false, finalScoreOutput, finalBestScoreOutput);
         ShowFinish(false);
+        if (AreCollectiblesEnabled()) ShowCoinsLine();
+        else SetShown(finalCoinsContainer, false);
+        World.Services?.ShowCrossPromotion();
     }
 
     private void ShowFinish(bool isWin)
     {
         SetShown(gameMenu, false);
+        SetShown(PreFinishMenu, false);
+        SetShown(PreFinishMenuV2, false);
         SetShown(finishMenu, true);
         SetShown(finishWin, isWin);
         SetShown(finishLose, !isWin);
-        bool coins = GameSystem.Agent != null && GameSystem.Agent.AreCollectiblesEnabled;
-        SetShown(finalCoinsContainer, coins);
-        if (coins && finalCoinsOutput != null)
+    }
+
+    private void ShowCoinsLine()
+    {
+        SetShown(finalCoinsContainer, true);
+        if (finalCoinsOutput != null)
             finalCoinsOutput.Value = _roundCoinsCollected.ToString(CultureInfo.InvariantCulture) + " collected";
     }
 
+    private static bool AreCollectiblesEnabled() => GameSystem.Agent != null && GameSystem.Agent.AreCollectiblesEnabled;
+
+    private static float FullScore() => ScoreMgr.Agent != null ? ScoreMgr.Agent.GetCurrentFullScore() : 0;
+
     private static int Level() => LevelMgr.Agent != null ? LevelMgr.Agent.GetLevel() : 1;
 
+    private static string LevelText() => Level().ToString(CultureInfo.InvariantCulture);
+
     private static void SetShown(SceneObject obj, bool shown) => obj?.SetActive(shown);
+
+    private static void SetShown(Component screen, bool shown) => screen?.SceneObject.SetActive(shown);
 }

@@ -11,10 +11,16 @@ namespace Convoy.Game.Shell;
 /// <summary>
 /// The composition root of the main scene: long-lived managers, the feature switches, and the
 /// switch between level attempts. Each attempt is a fresh clone of the inactive GameMgr template.
-/// Until the levels map exists the first attempt starts as soon as the game is set up.
+/// The ad gateway and the level counter sit on inactive objects and wake when the start-up
+/// reaches them. Until the levels map exists, where the map would be shown the next attempt
+/// starts at once (<see cref="ShowLevelsMap"/>).
 /// </summary>
 public sealed class GameSystem : Component
 {
+    public const string ReverseGearCohortKey = "REV_GEAR_BONUS_00";
+    public const string TikTokChallengeCohortKey = "TIKTOK_CHALLENGE_00";
+    public const string LevelMapFXCohortKey = "LEVELMAP_FX_00";
+
     public GameMgr GameMgrBase;
     private GameMgr _currentGameMgr;
     public CachedData CachedData;
@@ -28,6 +34,7 @@ public sealed class GameSystem : Component
     public static GameSystem Agent;
     public MonetizationHelper MonetizationHelper;
 
+    /// <summary>Whether the mouse cursor is visible; the window applies it every frame.</summary>
     public bool ShowCursor;
     public bool IsCleanRun;
     public bool IsFakeAd;
@@ -56,6 +63,7 @@ public sealed class GameSystem : Component
 
     protected override void Start()
     {
+        ParseSettings();
         MonetizationHelper?.SceneObject.SetActive(true);
         CarsParts?.Init();
         CoinsMgr?.Init();
@@ -64,15 +72,37 @@ public sealed class GameSystem : Component
         LevelMgr?.SceneObject.SetActive(true);
         SkinsMgr?.Init();
         LevelsSetup?.Init();
+        World.Services?.HideCrossPromotion();
         BoostersMgr?.Reset();
-        // Scenes without an attempt template (tools, tests of single managers) only set up the managers.
-        if (GameMgrBase != null) InitGame();
+        ShowLevelsMap(isInitialInit: true);
+        World.Services?.ShowConsentBanner();
     }
 
     protected override void OnDestroy()
     {
         if (Agent == this) Agent = null;
     }
+
+    /// <summary>
+    /// Assigns the feature switches, unless they are set by hand: three from the player's cohort
+    /// (on when it holds the key, ordinal), the others fixed.
+    /// </summary>
+    public void ParseSettings()
+    {
+        if (UseManualSettings) return;
+        AreCollectiblesEnabled = false;
+        IsReverseGearEnabled = CohortHas(ReverseGearCohortKey);
+        IsTikTokChallengeEnabled = CohortHas(TikTokChallengeCohortKey);
+        IsLevelMapFXEnabled = CohortHas(LevelMapFXCohortKey);
+        IsNearMissV2Enabled = true;
+        IsGameScreenRVEnabled = false;
+        IsReviveV2Enabled = true;
+        IsLevelEndEnabled = true;
+        IsBonusReviveEnabled = false;
+    }
+
+    /// <summary>The cohort is asked for afresh for every key; none counts as empty.</summary>
+    private bool CohortHas(string key) => (World.Services?.Cohort ?? "").Contains(key, StringComparison.Ordinal);
 
     /// <summary>The live attempt, or null between attempts.</summary>
     public GameMgr GetCurrentGameMgr() => _currentGameMgr;
@@ -86,9 +116,10 @@ public sealed class GameSystem : Component
         _currentGameMgr.Init();
     }
 
-    /// <summary>After a win the attempt ends (the levels map would follow); after a loss the level starts again.</summary>
+    /// <summary>After a win back to the levels map with no booster chosen; after a loss the same level again, booster kept.</summary>
     public void CompleteGame(bool isLevelComplete)
     {
+        World.Services?.HideCrossPromotion();
         if (!isLevelComplete)
         {
             InitGame();
@@ -96,7 +127,17 @@ public sealed class GameSystem : Component
         }
         DestroyCurrentGame();
         BoostersMgr?.Reset();
-        // Scenes without an attempt template (tools, tests of single managers) only set up the managers.
+        ShowLevelsMap(isInitialInit: false);
+        SoundsMgr?.Init();
+    }
+
+    /// <summary>
+    /// Where the levels map is shown (at start and after a win). There is no map yet, so the
+    /// next attempt starts at once; scenes without an attempt template (tools, tests of single
+    /// managers) only set up the managers.
+    /// </summary>
+    private void ShowLevelsMap(bool isInitialInit)
+    {
         if (GameMgrBase != null) InitGame();
     }
 

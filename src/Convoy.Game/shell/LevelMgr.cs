@@ -1,16 +1,21 @@
 using System.Globalization;
-using System.Text;
 using Convoy.Platform;
 
 namespace Convoy.Game.Shell;
 
-/// <summary>The level counter, stored under "LevelPref", and the labels under which levels are shown.</summary>
+/// <summary>
+/// The level counter, stored under "LevelPref", and the labels under which levels are shown.
+/// <see cref="forceLevelOnStart"/> and <see cref="forceLevel"/> are development settings. A session
+/// level (<see cref="PlaySessionLevel"/>, the player's <c>--level</c>) plays a level without touching
+/// the stored progress: a win moves it on in memory only.
+/// </summary>
 public sealed class LevelMgr : Component
 {
     public static LevelMgr Agent;
     public const string LevelPref = PrefKeys.LevelPref;
     public int forceLevelOnStart = -1;
     public int forceLevel = -1;
+    private int _sessionLevel = -1;
 
     protected override void Awake()
     {
@@ -23,10 +28,28 @@ public sealed class LevelMgr : Component
         if (Agent == this) Agent = null;
     }
 
-    /// <summary>The level being played, counted from 1.</summary>
-    public int GetLevel() => forceLevel != -1 ? forceLevel : World.Prefs.GetInt(LevelPref, PrefKeys.LevelDefault);
+    /// <summary>Plays <paramref name="level"/> from now on for this run only; nothing is stored, wins included.</summary>
+    public void PlaySessionLevel(int level) => _sessionLevel = level;
 
-    public void IncLevel() => World.Prefs.SetInt(LevelPref, GetLevel() + 1);
+    /// <summary>True while a session level stands in for the stored one.</summary>
+    public bool IsSessionLevel => _sessionLevel != -1;
+
+    /// <summary>The level number in the store, whatever is being played.</summary>
+    public int GetStoredLevel() => World.Prefs.GetInt(LevelPref, PrefKeys.LevelDefault);
+
+    /// <summary>The level being played, counted from 1.</summary>
+    public int GetLevel()
+    {
+        if (forceLevel != -1) return forceLevel;
+        return _sessionLevel != -1 ? _sessionLevel : GetStoredLevel();
+    }
+
+    public void IncLevel()
+    {
+        int next = GetLevel() + 1;
+        if (_sessionLevel != -1) _sessionLevel = next;
+        else World.Prefs.SetInt(LevelPref, next);
+    }
 
     /// <summary>Levels 1..100 count down from 100 to 1; then A..Z, AA..ZZ, AAA, ...</summary>
     public static string GetDispRevLevel(int levelId)

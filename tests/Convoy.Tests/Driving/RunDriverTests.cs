@@ -59,7 +59,7 @@ public class RunDriverTests
     [Fact]
     public void With_the_level_end_off_the_level_is_won_when_its_last_chunk_ends_and_the_progress_shows_every_dot()
     {
-        var rig = new GameRig(LevelFixtures.Level(new[] { LevelFixtures.Chunk("forward") }), g => g.IsLevelEndEnabled = false);
+        var rig = new GameRig(LevelFixtures.Level(new[] { LevelFixtures.Chunk("forward") }), g => { g.UseManualSettings = true; g.IsLevelEndEnabled = false; });
         var attempt = rig.Game.GetCurrentGameMgr();
         rig.DriveUntilMoved(3);
         rig.Stepper.FingerUp();

@@ -46,13 +46,14 @@ public class SimTests
     }
 
     [Theory]
-    [InlineData(0, "hold", 10f)]
-    [InlineData(1, "tap", 10f)]
-    [InlineData(1, "hold", 0f)]
-    public void Bad_arguments_exit_with_status_two(int level, string input, float seconds)
+    [InlineData(0, "hold", 10f, "refuse")]
+    [InlineData(1, "tap", 10f, "refuse")]
+    [InlineData(1, "hold", 0f, "refuse")]
+    [InlineData(1, "hold", 10f, "maybe")]
+    public void Bad_arguments_exit_with_status_two(int level, string input, float seconds, string rewarded)
     {
         var err = new StringWriter();
-        int rc = SimCommand.Execute(new SimRunner.Options(level, "unused.json", input, seconds), TextWriter.Null, err);
+        int rc = SimCommand.Execute(new SimRunner.Options(level, "unused.json", input, seconds, Rewarded: rewarded), TextWriter.Null, err);
         Assert.Equal(2, rc);
         Assert.NotEmpty(err.ToString());
     }
@@ -67,7 +68,7 @@ public class SimTests
             var output = new StringWriter();
             Assert.Equal(0, SimCommand.Execute(new SimRunner.Options(1, file, "none", 1), output, TextWriter.Null));
             using var doc = System.Text.Json.JsonDocument.Parse(output.ToString());
-            foreach (var key in new[] { "result", "frames", "carsMoved", "chunks", "crashes", "log" })
+            foreach (var key in new[] { "result", "frames", "carsMoved", "chunks", "crashes", "levelBefore", "levelAfter", "analytics", "log" })
                 Assert.True(doc.RootElement.TryGetProperty(key, out _), key);
         }
         finally
@@ -75,4 +76,37 @@ public class SimTests
             File.Delete(file);
         }
     }
+
+    [Theory]
+    [InlineData("watch", 2)] // revived once, and the second crash loses
+    [InlineData("refuse", 1)]
+    [InlineData("none", 1)]
+    public void The_scripted_player_takes_the_revive_offer_and_the_rewarded_mode_decides_it(string rewarded, int crashes)
+    {
+        // Traffic on the second chunk: the convoy crashes there once three cars have moved.
+        string file = LevelFixtures.WriteTemp(LevelFixtures.Level(new[] { LevelFixtures.Chunk("forward"), CrossedForward() }));
+        try
+        {
+            var first = SimRunner.Run(new SimRunner.Options(1, file, "hold", 120, Rewarded: rewarded));
+            var again = SimRunner.Run(new SimRunner.Options(1, file, "hold", 120, Rewarded: rewarded));
+            Assert.Equal(System.Text.Json.JsonSerializer.Serialize(first), System.Text.Json.JsonSerializer.Serialize(again));
+            Assert.Equal("lost", first.result);
+            Assert.Equal(crashes, first.crashes);
+            string offer = rewarded switch
+            {
+                "watch" => "Services: rewarded video for RV_REVIVE watched",
+                "refuse" => "Services: rewarded video for RV_REVIVE not watched",
+                _ => null,
+            };
+            if (offer != null) Assert.Contains("info: " + offer, first.log);
+            else Assert.DoesNotContain(first.log, l => l.Contains("RV_REVIVE"));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    private static string CrossedForward() =>
+        LevelFixtures.Chunk("forward").Replace("\"forwardObstaclesLines\": 0", "\"forwardObstaclesLines\": 2");
 }

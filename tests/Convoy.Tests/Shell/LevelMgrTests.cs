@@ -76,4 +76,23 @@ public class LevelMgrTests
         Assert.Equal(12, mgr.GetLevel());
         Assert.Equal(12, _world.Prefs.GetInt("LevelPref"));
     }
+
+    [Theory]
+    [InlineData(10, 1)]
+    [InlineData(10, 25)]
+    [InlineData(-1, 4)] // nothing stored yet
+    public void A_session_level_plays_and_moves_on_in_memory_and_never_touches_the_stored_level(int stored, int session)
+    {
+        if (stored != -1) _world.Prefs.SetInt("LevelPref", stored);
+        var mgr = Make();
+        mgr.PlaySessionLevel(session);
+        Assert.Equal(session, mgr.GetLevel());
+
+        mgr.IncLevel();
+        mgr.IncLevel();
+
+        Assert.Equal(session + 2, mgr.GetLevel());
+        Assert.Equal(stored != -1, _world.Prefs.HasKey("LevelPref"));
+        if (stored != -1) Assert.Equal(stored, mgr.GetStoredLevel());
+    }
 }

@@ -1,0 +1,32 @@
+using System.Globalization;
+using Convoy.Platform;
+using Convoy.Platform.Ui;
+
+namespace Convoy.Game.Scoring;
+
+/// <summary>
+/// The revive screen of the level-end zone: the score so far, retry for a rewarded video, or continue
+/// to the win. Minimal: title, score and two buttons, no art.
+/// </summary>
+public sealed class PreFinishMenuBonus : Component
+{
+    public const string RvTag = "RV_BONUS_REVIVE";
+    public Text scoreOutput;
+    public Button RetryButton;
+    public Button ContinueButton;
+
+    public void Init(Action onretry, Action oncontinue)
+    {
+        long score = ScoreMgr.Agent != null ? ScoreMgr.Agent.GetCurrentFullScore() : 0;
+        if (scoreOutput != null) scoreOutput.Value = score.ToString(CultureInfo.InvariantCulture);
+        RetryButton.OnClick.RemoveAllListeners();
+        RetryButton.OnClick.AddListener(() =>
+        {
+            RetryButton.SceneObject.SetActive(false);
+            ContinueButton.SceneObject.SetActive(false);
+            RewardedOffer.Show(RvTag, onretry, oncontinue);
+        });
+        ContinueButton.OnClick.RemoveAllListeners();
+        ContinueButton.OnClick.AddListener(() => oncontinue());
+    }
+}
