@@ -47,7 +47,7 @@ public sealed class SceneLoader
     private static IEnumerable<float> OnePhase(World world, Action<World> build)
     {
         build(world);
-        yield return 1f;
+        yield break;
     }
 
     public bool IsRegistered(string name) => name != null && _builders.ContainsKey(name);
