@@ -1,38 +1,57 @@
 using Convoy.Desktop.Host;
+using Convoy.Desktop.Scenes;
 using Convoy.Game.Content;
 using Convoy.Game.Layout;
 using Convoy.Game.Shell;
 using Convoy.Platform;
+using Convoy.Platform.Services;
 
 namespace Convoy.Desktop;
 
 /// <summary>
 /// Makes the world a play session runs in: logs to the console and the data folder, the saved
-/// progress store, the term tables and the language, then the main scene; the first attempt
-/// starts on the first frame.
+/// progress store, the term tables and the language, the services SDK, then the boot scene. The
+/// main scene is registered by name; the boot scene loads it once the SDK is ready.
 /// </summary>
 public static class GameBootstrap
 {
-    public static World CreateWorld(GameOptions options)
+    public const string MainScene = "Main";
+
+    public static World CreateWorld(GameOptions options, StartSettings settings)
     {
         Agents.ResetAll();
         var world = new World();
-        AttachServices(world, options, fileLog: true);
-        var levels = LevelsLoader.Load(world, ContentPaths.Locate().LevelsFile);
-        var game = GameContent.Build(world, levels);
-        if (options.Level is int level) game.LevelMgr.forceLevel = level;
+        var data = AttachServices(world, options, fileLog: true);
+        ServicesSdk.Interactive(world, new ServicesConfig
+        {
+            Cohort = settings.Cohort,
+            AnalyticsPath = data == null ? null : ServicesConfig.AnalyticsPathIn(data.Folder),
+        });
+        world.Scenes.Register(MainScene, w => BuildMainScene(w, options, settings));
+        BootScene.Build(world, MainScene);
         if (options.Autopilot) world.AfterInputHooks.Add(new HoldAutopilot());
         return world;
     }
 
+    /// <summary>The main scene in two phases, one frame each: the level descriptions, then the game.</summary>
+    private static IEnumerable<float> BuildMainScene(World world, GameOptions options, StartSettings settings)
+    {
+        var levels = LevelsLoader.Load(world, ContentPaths.Locate().LevelsFile);
+        yield return 0.3f;
+        var game = GameContent.Build(world, levels, settings.ApplyTo);
+        if (options.Level is int level) game.LevelMgr.PlaySessionLevel(level);
+        yield return 0.6f;
+    }
+
     /// <summary>
-    /// Wires the services every run needs. Tools that print JSON keep the file log off so two
-    /// runs never fight over one log; both keep stdout clean (the console log writes to stderr).
+    /// Wires the services every run needs; returns the data folder, or null when it cannot be used.
+    /// Tools that print JSON keep the file log off so two runs never fight over one log; both keep
+    /// stdout clean (the console log writes to stderr).
     /// </summary>
-    public static void AttachServices(World world, GameOptions options, bool fileLog)
+    public static DataPaths AttachServices(World world, GameOptions options, bool fileLog)
     {
         world.Log.AddSink(new ConsoleLogSink());
-        AttachStore(world, options, fileLog);
+        var data = AttachStore(world, options, fileLog);
         if (options.Seed is int seed) world.Random.InitState(seed);
         var content = ContentPaths.Locate();
         world.Localization = new Localization(world.Log, content.LangFolder);
@@ -42,9 +61,10 @@ public static class GameBootstrap
                 world.Log.Warning($"No translation for language \"{options.Lang}\"; using {Localization.FallbackLanguage}");
             world.Localization.CurrentLanguage = options.Lang;
         }
+        return data;
     }
 
-    private static void AttachStore(World world, GameOptions options, bool fileLog)
+    private static DataPaths AttachStore(World world, GameOptions options, bool fileLog)
     {
         DataPaths paths;
         try
@@ -55,7 +75,7 @@ public static class GameBootstrap
         {
             // Playing on is better than refusing to start; nothing will be saved this run.
             world.Log.Error($"Cannot use the data folder ({e.Message}); progress will not be saved this run");
-            return;
+            return null;
         }
         if (fileLog)
         {
@@ -66,6 +86,7 @@ public static class GameBootstrap
             }
         }
         world.Prefs = new FilePrefs(paths.PrefsFile, world.Log);
+        return paths;
     }
 
     /// <summary>The folder the game's content was copied to beside the executable.</summary>

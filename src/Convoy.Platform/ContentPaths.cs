@@ -12,6 +12,7 @@ public sealed class ContentPaths
     public string LevelsFolder => Path.Combine(Root, "levels");
     public string LevelsFile => Path.Combine(LevelsFolder, "levels.json");
     public string LangFolder => Path.Combine(Root, "lang");
+    public string SettingsFile => Path.Combine(Root, "settings.json");
 
     /// <summary>Locates the content folder; throws <see cref="DirectoryNotFoundException"/> naming where it looked.</summary>
     public static ContentPaths Locate(string baseDirectory = null, string currentDirectory = null)

@@ -32,6 +32,7 @@ public sealed class World
     public World()
     {
         Time = new GameTime();
+        Scenes = new SceneLoader(this);
         Routines = new RoutineScheduler(this);
         Log = new GameLog();
         Random = new SharedRandom(0);
@@ -67,6 +68,9 @@ public sealed class World
     /// <summary>Opens web addresses (replaceable in tests).</summary>
     public WebOpener Web { get; set; }
 
+    /// <summary>Scenes by name and the load in progress.</summary>
+    public SceneLoader Scenes { get; }
+
     /// <summary>The services SDK (ads, analytics, consent); null until one is started on this world.</summary>
     public Services.ServicesSdk Services { get; set; }
 
@@ -96,6 +100,8 @@ public sealed class World
         var obj = new SceneObject(this, name);
         _roots.Add(obj);
         obj._activeInHierarchy = true;
+        // A scene being loaded keeps its objects asleep until it replaces the current one.
+        parent ??= Scenes.Staging;
         if (parent != null) obj.Transform.SetParent(parent);
         return obj;
     }
@@ -239,6 +245,7 @@ public sealed class World
         if (template._destroyed) throw new InvalidOperationException($"{nameof(Instantiate)}: template {template} was destroyed");
         var clone = new Cloner(this).Clone(template);
         clone._activeInHierarchy = false;
+        parent ??= Scenes.Staging;
         clone.Transform._parent = parent;
         if (parent != null) parent._children.Add(clone.Transform); else _roots.Add(clone);
         WakeClone(clone);
@@ -313,6 +320,9 @@ public sealed class World
             _physicsAccumulator -= step;
             Physics.Step((float)step);
         }
+
+        // Before the first-active calls: a scene that replaces the old one starts in this frame.
+        Scenes.Step();
 
         MergeNewComponents();
         RunStarts();

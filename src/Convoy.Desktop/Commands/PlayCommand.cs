@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Convoy.Desktop.Host;
 using Convoy.Game.Layout;
+using Convoy.Game.Shell;
 using Convoy.Platform;
 
 namespace Convoy.Desktop.Commands;
@@ -17,36 +18,69 @@ public static class PlayCommand
         var seed = new Option<int?>("--seed") { Description = "Seed of the shared random generator", HelpName = "N" };
         var autopilot = new Option<bool>("--autopilot") { Description = "Hold the finger down by itself (demos and screenshots)" };
         var level = new Option<int?>("--level") { Description = "Play this level (from 1) instead of the saved one; progress is not moved", HelpName = "N" };
+        var cohort = new Option<string>("--cohort") { Description = "The player's cohort string for the services SDK (else the settings file's)", HelpName = "TEXT" };
         var step = new Option<float?>("--step") { Description = "Advance the game by this many seconds every frame instead of the real clock", HelpName = "SECONDS", Hidden = true };
         var shots = new Option<int[]>("--shot-at") { Description = "Also save a PNG at these frames, beside --screenshot with the frame number added", HelpName = "N", Hidden = true, AllowMultipleArgumentsPerToken = true };
         var timeFirstFrame = new Option<bool>("--time-first-frame") { Description = "Print first-frame-ms N (milliseconds from process start to the first frame shown) on stdout", Hidden = true };
+        // Development settings: each overrides its key of content/settings.json.
+        var set = new Option<string[]>("--set") { Description = "Override a key of content/settings.json", HelpName = "NAME=VALUE", Hidden = true };
+        var cleanRun = new Option<bool>("--clean-run") { Description = "Wipe all saved progress at start (IsCleanRun)", Hidden = true };
+        var fakeAds = new Option<bool>("--fake-ads") { Description = "Simulate advertisements without the SDK (IsFakeAd)", Hidden = true };
+        var debugLanguage = new Option<string>("--debug-language") { Description = "Force this interface language at start (debugLanguage)", HelpName = "CODE", Hidden = true };
+        var forceLevel = new Option<int?>("--force-level") { Description = "Always play this level (LevelMgr.forceLevel)", HelpName = "N", Hidden = true };
+        var startLevel = new Option<int?>("--start-level") { Description = "Store this level at start (LevelMgr.forceLevelOnStart)", HelpName = "N", Hidden = true };
         frames.Validators.Add(r =>
         {
             // A token that is no number at all is already reported by the parser.
             if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int n) && n <= 0)
                 r.AddError("--frames must be a positive number of frames");
         });
-        level.Validators.Add(r =>
-        {
-            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int n) && n < 1)
-                r.AddError("--level must be 1 or more");
-        });
+        foreach (var levelOption in new[] { level, forceLevel, startLevel })
+            levelOption.Validators.Add(r =>
+            {
+                if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int n) && n < 1)
+                    r.AddError($"{levelOption.Name} must be 1 or more");
+            });
         step.Validators.Add(r =>
         {
             if (r.Tokens.Count == 1 && float.TryParse(r.Tokens[0].Value, System.Globalization.CultureInfo.InvariantCulture, out float s) && !(s > 0 && s <= 0.1f))
                 r.AddError("--step must be above 0 and at most 0.1 seconds");
         });
-        foreach (var o in new Option[] { dataDir, lang, frames, screenshot, seed, autopilot, level, step, shots, timeFirstFrame }) root.Options.Add(o);
+        set.Validators.Add(r =>
+        {
+            foreach (var token in r.Tokens)
+                if (!StartSettings.IsValidAssignment(token.Value, out var error)) r.AddError($"--set: {error}");
+        });
+        foreach (var o in new Option[] { dataDir, lang, frames, screenshot, seed, autopilot, level, cohort, step, shots, timeFirstFrame, set, cleanRun, fakeAds, debugLanguage, forceLevel, startLevel })
+            root.Options.Add(o);
         root.SetAction(parse =>
         {
             var options = new GameOptions(parse.GetValue(dataDir), parse.GetValue(lang), parse.GetValue(frames), parse.GetValue(screenshot), parse.GetValue(seed), parse.GetValue(autopilot),
                 parse.GetValue(level), parse.GetValue(step), parse.GetValue(shots), parse.GetValue(timeFirstFrame));
             var clock = options.TimeFirstFrame ? new StartupClock(parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error) : null;
             clock?.Mark("parsed");
-            // Made on a worker while the window opens; a broken content folder still ends in its message.
+            StartSettings settings;
+            try
+            {
+                settings = StartSettings.Load(ContentPaths.Locate().SettingsFile);
+            }
+            catch (Exception e) when (e is SettingsFileException or DirectoryNotFoundException)
+            {
+                parse.InvocationConfiguration.Error.WriteLine($"convoy: {e.Message}");
+                return Program.UsageError;
+            }
+            // The named options win over --set.
+            foreach (var assignment in parse.GetValue(set) ?? Array.Empty<string>()) settings.SetAssignment(assignment);
+            if (parse.GetValue(cleanRun)) settings.Set(nameof(GameSystem.IsCleanRun), "true");
+            if (parse.GetValue(fakeAds)) settings.Set(nameof(GameSystem.IsFakeAd), "true");
+            if (parse.GetValue(debugLanguage) is string code) settings.Set(nameof(GameSystem.debugLanguage), code);
+            if (parse.GetValue(cohort) is string text) settings.Set(StartSettings.CohortKey, text);
+            if (parse.GetValue(forceLevel) is int forced) settings.Set(nameof(LevelMgr.forceLevel), forced.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (parse.GetValue(startLevel) is int stored) settings.Set(nameof(LevelMgr.forceLevelOnStart), stored.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            // Made on a worker while the window opens; the boot scene is small, the main scene loads in the window.
             var world = Task.Run(() =>
             {
-                var made = GameBootstrap.CreateWorld(options);
+                var made = GameBootstrap.CreateWorld(options, settings);
                 clock?.Mark("world made");
                 return made;
             });

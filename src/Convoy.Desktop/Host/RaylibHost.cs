@@ -2,6 +2,7 @@ using System.Numerics;
 using Convoy.Desktop.Audio;
 using Convoy.Desktop.Haptics;
 using Convoy.Desktop.Rendering;
+using Convoy.Game.Shell;
 using Convoy.Platform;
 using Convoy.Platform.Ui;
 using Raylib_cs;
@@ -45,7 +46,10 @@ public sealed class RaylibHost
     /// <summary>Set for --time-first-frame: marks the phases of start-up and reports the first frame shown.</summary>
     public StartupClock Clock { get; init; }
 
-    /// <summary>Runs until the window closes or the frame limit is reached; returns the exit code.</summary>
+    /// <summary>
+    /// Runs until the window closes or the frame limit is reached; returns the exit code. What a
+    /// scene's builder throws while loading (broken content) comes out of here, after the window closed.
+    /// </summary>
     public int Run()
     {
         var content = GameBootstrap.ContentDir;
@@ -92,6 +96,8 @@ public sealed class RaylibHost
         }
         finally
         {
+            // No frame will deliver what the SDK still owes: every waiting callback is answered now, once.
+            _world.Services?.Shutdown();
             // Everything on the GPU goes before the window that owns the context.
             scene.Dispose();
             fonts.Dispose();
@@ -120,6 +126,7 @@ public sealed class RaylibHost
             // The first frame always steps, so the first picture shows the laid level and not an empty sky.
             float dt = frames == 0 ? FirstFrameTime() : FrameTime();
             if (dt > 0) _world.RunFrame(dt);
+            ApplyCursor();
             if (frames == 0) Clock?.Mark("first step");
             DrawScreen(scene, ui);
             if (frames == 0) Clock?.Mark("first draw");
@@ -129,6 +136,14 @@ public sealed class RaylibHost
             SaveShotAt(frames);
             if (_options.Frames is int limit && frames >= limit) break;
         }
+    }
+
+    /// <summary>GameSystem says whether the cursor shows; until it exists (the boot screen) the system's default stands.</summary>
+    private static void ApplyCursor()
+    {
+        if (GameSystem.Agent is not { } game || game.ShowCursor != Raylib.IsCursorHidden()) return;
+        if (game.ShowCursor) Raylib.ShowCursor();
+        else Raylib.HideCursor();
     }
 
     private float FrameTime()

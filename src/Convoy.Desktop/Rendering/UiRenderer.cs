@@ -42,7 +42,7 @@ public sealed class UiRenderer
         if (color.A == 0) return;
         var r = e.ScreenRect;
         float fill = Math.Clamp(image.FillAmount, 0f, 1f);
-        if (image.FillMethod == FillMethod.Radial360) { DrawRadial(r, fill, color); return; }
+        if (image.FillMethod == FillMethod.Radial360) { DrawRadial(r, fill, Angles.ToEuler(image.Transform.Rotation).Z, color); return; }
         var shown = image.FillMethod switch
         {
             FillMethod.Horizontal => r with { Width = r.Width * fill },
@@ -67,12 +67,13 @@ public sealed class UiRenderer
         else Raylib.DrawRectangleRec(rect, color);
     }
 
-    private static void DrawRadial(RectF r, float fill, Color color)
+    private static void DrawRadial(RectF r, float fill, float turnDegrees, Color color)
     {
         if (fill <= 0) return;
-        // Clockwise from the top, as radial meters fill.
+        // Clockwise from the top, as radial meters fill; turned about z (counter-clockwise when positive), as spinners are.
         float radius = MathF.Min(r.Width, r.Height) / 2;
-        Raylib.DrawCircleSector(r.Center, radius, -90, -90 + 360 * fill, Math.Max(8, (int)(64 * fill)), color);
+        float start = -90 - turnDegrees;
+        Raylib.DrawCircleSector(r.Center, radius, start, start + 360 * fill, Math.Max(8, (int)(64 * fill)), color);
     }
 
     private void DrawText(Text text, UiElement e)

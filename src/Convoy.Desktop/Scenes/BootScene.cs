@@ -1,20 +1,27 @@
 using System.Numerics;
+using Convoy.Game.Shell;
 using Convoy.Platform;
 using Convoy.Platform.Rendering;
 using Convoy.Platform.Ui;
 
 namespace Convoy.Desktop.Scenes;
 
-/// <summary>The screen shown while the game starts: a stretch of road with a few cars, the title and a loading bar.</summary>
+/// <summary>
+/// The screen shown while the game starts: a stretch of road with a few cars, the title, a
+/// loading bar and a spinning loading icon. Its <see cref="PreloadScript"/> loads the named main
+/// scene once the services SDK is ready, and the main scene replaces this one.
+/// </summary>
 public static class BootScene
 {
-    public static void Build(World world)
+    public static readonly Rgba FillColor = Rgba.FromHex(0xFFC928);
+
+    public static PreloadScript Build(World world, string nextScene)
     {
         BuildStreet(world);
         BuildCars(world);
         SceneKit.Camera(world, new Vector3(0, 11, -9), new Vector3(0, 0, 14), 60, Rgba.FromHex(0x9AD1F0));
         SceneKit.Light(world, new Vector3(50, 35, 0), 0.5f);
-        BuildInterface(world);
+        return BuildInterface(world, nextScene);
     }
 
     private static void BuildStreet(World world)
@@ -60,7 +67,7 @@ public static class BootScene
         }
     }
 
-    private static void BuildInterface(World world)
+    private static PreloadScript BuildInterface(World world, string nextScene)
     {
         var canvas = SceneKit.Canvas(world, "BootCanvas");
         var top = canvas.Transform;
@@ -69,14 +76,31 @@ public static class BootScene
         title.HasShadow = true;
         title.ShadowColor = new Rgba(0, 0, 0, 0.45f);
         var bar = SceneKit.Image(world, "LoadingBar", top, new Vector2(0.5f, 0.82f), Vector2.Zero, new Vector2(680, 56), new Rgba(0, 0, 0, 0.45f), 28);
-        var fill = SceneKit.Image(world, "LoadingFill", bar.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(664, 40), Rgba.FromHex(0xFFC928), 20);
+        var fill = SceneKit.Image(world, "LoadingFill", bar.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(664, 40), FillColor, 20);
         fill.FillMethod = FillMethod.Horizontal;
-        fill.FillAmount = 0.05f;
-        var loader = bar.SceneObject.AddComponent<LoadingBar>();
-        loader.Fill = fill;
         var labelBox = SceneKit.Element(world, "LoadingLabel", top).Place(new Vector2(0.5f, 0.87f), Vector2.Zero, new Vector2(800, 80));
         var label = SceneKit.Label(world, "LoadingText", labelBox.Transform, "", 52, Rgba.White);
         label.Term = "Generic.Loading";
         label.HasShadow = true;
+
+        // A faint disc with a quarter sweeping round it.
+        var dial = SceneKit.Image(world, "LoadingDial", top, new Vector2(0.5f, 0.75f), Vector2.Zero, new Vector2(84, 84), new Rgba(1, 1, 1, 0.3f));
+        dial.FillMethod = FillMethod.Radial360;
+        var icon = SceneKit.Image(world, "LoadingIcon", dial.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84, 84), Rgba.White);
+        icon.FillMethod = FillMethod.Radial360;
+        icon.FillAmount = 0.25f;
+
+        // Wired while asleep: it wakes (and takes the bar to 0) once it has its parts.
+        var holder = world.CreateObject("Preload");
+        holder.SetActive(false);
+        var preload = holder.AddComponent<PreloadScript>();
+        preload.nextSceneToLoad = nextScene;
+        preload.loadingFill = fill;
+        preload.isRotateLoadingIcon = true;
+        preload.loadingIconTransform = icon.Transform;
+        // Clockwise on screen, one turn a second.
+        preload.loadingIconRotateDirection = new Vector3(0, 0, -36);
+        holder.SetActive(true);
+        return preload;
     }
 }

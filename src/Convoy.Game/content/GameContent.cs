@@ -36,7 +36,8 @@ public static class GameContent
     private static readonly Rgba StopColor = Rgba.FromHex(0xF0883E);
     private static readonly Rgba QuietColor = new(1, 1, 1, 0.25f);
 
-    public static GameSystem Build(World world, LevelsSetup levelsSetup)
+    /// <summary>Builds the main scene; <paramref name="configure"/> sets GameSystem's editor settings before it wakes.</summary>
+    public static GameSystem Build(World world, LevelsSetup levelsSetup, Action<GameSystem> configure = null)
     {
         BuildCameraAndLight(world);
         var root = world.CreateObject("GameSystem");
@@ -64,6 +65,7 @@ public static class GameContent
         gs.CachedData = cached;
 
         gs.GameMgrBase = BuildGameMgrTemplate(world, t, levelsSetup, cached);
+        configure?.Invoke(gs);
         root.SetActive(true);
         return gs;
     }

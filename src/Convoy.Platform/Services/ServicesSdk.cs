@@ -41,6 +41,8 @@ public sealed class ServicesSdk : IDisposable
         _analytics = new AnalyticsLog(_config.AnalyticsPath, world.Log);
         Root = world.CreateObject(ObjectName);
         Root.AddComponent(new ServicesPump { Sdk = this });
+        // The SDK outlives the boot scene: the game loads its main scene beside it.
+        world.Scenes.KeepAcrossLoads(Root);
         world.Services = this;
     }
 

@@ -18,6 +18,11 @@ public class CommandLineTests
     [InlineData("--frames", "0")]
     [InlineData("--seed")]
     [InlineData("extra-word")]
+    [InlineData("--set", "IsFakeAd=perhaps")]
+    [InlineData("--set", "NoSuchSetting=true")]
+    [InlineData("--set", "IsFakeAd")]
+    [InlineData("--force-level", "0")]
+    [InlineData("--start-level", "x")]
     public void AWrongCommandLineIsAUsageErrorWithStatusTwo(params string[] args)
     {
         var (code, _, error) = Run(args);
