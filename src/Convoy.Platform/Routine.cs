@@ -17,6 +17,12 @@ public sealed class Routine
     /// <summary>Still in the scheduler's list (ended ones leave it at the end of the frame).</summary>
     internal bool Listed;
 
+    /// <summary>
+    /// A handle that has not run yet, for <see cref="Component.StartRoutine(IEnumerator{Wait}, Routine)"/>
+    /// to arm: made ahead with what will run, so that the first start makes nothing.
+    /// </summary>
+    public Routine() => IsDone = true;
+
     internal Routine(Component owner, IEnumerator<Wait> body)
     {
         Owner = owner;

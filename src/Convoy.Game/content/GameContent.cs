@@ -63,6 +63,9 @@ public static class GameContent
         cached.carsPool = CarContent.BuildCarsPool(world, cached.Transform, gs.CarsParts);
         cached.peoplePool = PeopleContent.BuildPeoplePool(world, cached.Transform);
         gs.CachedData = cached;
+        // Cloned now, while the game is built (off the window's thread), rather than in play.
+        gs.CarsParts.Warm();
+        cached.Warm();
 
         gs.GameMgrBase = BuildGameMgrTemplate(world, t, levelsSetup, cached);
         configure?.Invoke(gs);

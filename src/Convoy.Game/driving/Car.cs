@@ -45,10 +45,13 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
     public SpriteRenderer frontHalo;
     public SpriteRenderer rearHalo;
     private int _presetVarId;
+    // Its move as cross traffic, kept with the car for every use.
+    private readonly ObstacleMove _trafficMove = new();
 
     public Rigidbody Body => GetComponent<Rigidbody>();
     public bool IsKinematic() => Body.IsKinematic;
     public CarVariant Variant => _variant;
+    internal ObstacleMove TrafficMove => _trafficMove;
     public SceneObject NearMissTrigger => _nearMissTrigger;
     public bool HandlesCollectibles => _handleCollectibles;
     public int CountedNearMisses => _countedNearMisses;

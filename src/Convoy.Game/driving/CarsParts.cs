@@ -11,12 +11,18 @@ public sealed class CarsParts : Component
     public CarVariant[] carVariants = Array.Empty<CarVariant>();
     public PartsPool pools;
     public List<PartsPool> carPools;
+    // Looks cloned ahead for each id. Every car keeps the look it last wore, waiting in its pool
+    // too, and the looks are drawn at random: the busiest chunk has a look on up to 9 cars after
+    // ten minutes of traffic, and level-end zones played again and again (their traffic is
+    // seeded, so it favours the same looks) put one look on up to 25.
+    public int looksAtOnce = 28;
 
     public void Init()
     {
         Agent = this;
         pools.Init();
         carPools = new List<PartsPool>();
+        // Hands out the holders of an earlier set-up (a warmed one) again, in the same order.
         foreach (var template in carVariants)
         {
             var holder = pools.GetPart();
@@ -25,6 +31,21 @@ public sealed class CarsParts : Component
             holder.SetActive(true);
             pool.Init();
             carPools.Add(pool);
+        }
+    }
+
+    /// <summary>
+    /// Before <see cref="Init"/>, when the game is built: gives every look its pool and clones
+    /// <see cref="looksAtOnce"/> of each ahead, so that traffic finds them ready.
+    /// </summary>
+    public void Warm()
+    {
+        pools.Init();
+        foreach (var template in carVariants)
+        {
+            var pool = pools.GetPart().GetComponent<PartsPool>();
+            pool.basePart = template.SceneObject;
+            pool.Warm(looksAtOnce);
         }
     }
 

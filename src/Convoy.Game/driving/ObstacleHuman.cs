@@ -22,10 +22,13 @@ public sealed class ObstacleHuman : Component, ITriggerListener
     private bool _isStopped;
     private bool _isNearMissCounted;
     private float _speed;
+    // Its walk, kept with the pedestrian for every use.
+    private readonly ObstacleMove _trafficMove = new();
 
     public Rigidbody Body => GetComponent<Rigidbody>();
     public bool IsKinematic() => Body.IsKinematic;
     public Animator Variant => _variant;
+    internal ObstacleMove TrafficMove => _trafficMove;
 
     public void PreInit()
     {

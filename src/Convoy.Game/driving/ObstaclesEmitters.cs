@@ -15,7 +15,7 @@ namespace Convoy.Game.Driving;
 /// </summary>
 public sealed class ObstaclesEmitters : Component
 {
-    private const float ArriveDistance = 0.1f;
+    internal const float ArriveDistance = 0.1f;
     private const float RowJitter = 5f;
     private const float CollectibleBehind = 14f;
     private const float CollectibleAhead = -12f;
@@ -38,9 +38,6 @@ public sealed class ObstaclesEmitters : Component
     private bool _emittersPaused;
     private Routine _carsEmitterRoutine;
     private Routine _pedestriansEmitterRoutine;
-    // The move of each object in play, so a part handed out again is never driven twice; kept and
-    // restarted with its routine handle, as parts come back again and again.
-    private Dictionary<SceneObject, ObstacleMove> _moves;
 
     public int CarsEmitted => _carId;
     public int PedestriansEmitted => _pedestrianId;
@@ -169,7 +166,7 @@ public sealed class ObstaclesEmitters : Component
         obj.Transform.LocalRotation = Angles.Yaw(yaw);
         obj.SetActive(true);
         car.InitObstacle();
-        StartMove(obj, target, speed);
+        StartMove(car.TrafficMove, obj, target, speed);
         return obj;
     }
 
@@ -184,7 +181,7 @@ public sealed class ObstaclesEmitters : Component
         RoadCollectible.coinId++;
         if (RoadCollectible.coinId % 3 == 0 && LevelMgr.Agent.GetLevel() >= 3) collectible.InitStar();
         else collectible.InitCoin();
-        StartMove(obj, target, _carsSpeed);
+        StartMove(collectible.TrafficMove, obj, target, _carsSpeed);
     }
 
     /// <summary>A pedestrian at <paramref name="point"/>, on the line just beyond the last lane, walking to the p1 end.</summary>
@@ -200,7 +197,7 @@ public sealed class ObstaclesEmitters : Component
         obj.SetActive(true);
         human.Init(_pedestriansSpeed);
         _pedestrianId++;
-        StartMove(obj, _p1 + offset, _pedestriansSpeed);
+        StartMove(human.TrafficMove, obj, _p1 + offset, _pedestriansSpeed);
     }
 
     private (Vector3 from, Vector3 to, float yaw, float speed) LevelEndLane(int i)
@@ -251,81 +248,15 @@ public sealed class ObstaclesEmitters : Component
         }
     }
 
-    private void StartMove(SceneObject obj, Vector3 target, float speed)
+    private void StartMove(ObstacleMove move, SceneObject obj, Vector3 target, float speed)
     {
-        _moves ??= new Dictionary<SceneObject, ObstacleMove>();
-        if (_moves.TryGetValue(obj, out var move)) StopRoutine(move.Routine);
-        else _moves[obj] = move = new ObstacleMove(obj);
-        move.Aim(target, speed);
+        // A part handed out again while its last move still runs is never driven twice.
+        StopRoutine(move.Routine);
+        move.Aim(obj, target, speed);
         move.Routine = StartRoutine(move, move.Routine);
     }
 
-    /// <summary>
-    /// One object's move straight to the target at constant speed; honours pauses, stops and crashes.
-    /// A routine body written out by hand, so that it can be restarted instead of made anew.
-    /// </summary>
-    private sealed class ObstacleMove : IEnumerator<Wait>
-    {
-        public Routine Routine;
-        private readonly SceneObject _obj;
-        private readonly Rigidbody _body;
-        private readonly Car _car;
-        private readonly ObstacleHuman _human;
-        private readonly RoadCollectible _collectible;
-        private Vector3 _target;
-        private float _speed;
-        private bool _over;
-
-        public ObstacleMove(SceneObject obj)
-        {
-            _obj = obj;
-            _body = obj.GetComponent<Rigidbody>();
-            _car = obj.GetComponent<Car>();
-            _human = obj.GetComponent<ObstacleHuman>();
-            _collectible = obj.GetComponent<RoadCollectible>();
-        }
-
-        public Wait Current => null;
-        object System.Collections.IEnumerator.Current => null;
-
-        public void Aim(Vector3 target, float speed)
-        {
-            _target = target;
-            _speed = speed;
-            _over = false;
-        }
-
-        /// <summary>One frame of the move; false once it is over.</summary>
-        public bool MoveNext()
-        {
-            if (_over) return false;
-            var t = _obj.Transform;
-            if (Vector3.Distance(t.LocalPosition, _target) <= ArriveDistance)
-            {
-                _obj.SetActive(false);
-                return End();
-            }
-            if (_body != null && !_body.IsKinematic) return End();
-            if ((_car != null && _car.IsPaused()) || (_human != null && _human.IsPaused())
-                || (_collectible != null && _collectible.IsPaused()))
-                return true;
-            if ((_human != null && _human.IsStopped()) || (_collectible != null && _collectible.IsStopped())) return End();
-            t.LocalPosition = MoveTowards(t.LocalPosition, _target, _speed * _obj.World.Time.DeltaTime);
-            return true;
-        }
-
-        private bool End()
-        {
-            _over = true;
-            return false;
-        }
-
-        public void Reset() => _over = false;
-
-        public void Dispose() => _over = true;
-    }
-
-    private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
+    internal static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
     {
         var d = to - from;
         float length = d.Length();

@@ -12,9 +12,13 @@ public sealed class RoadCollectible : Component
     private SceneObject _variant;
     private bool _isStopped;
     private bool _isPaused;
+    // Its ride along with the traffic, kept with the collectible for every use.
+    private readonly ObstacleMove _trafficMove = new();
     /// <summary>Collectibles emitted since the game started; never reset.</summary>
     public static int coinId;
     public RoadCollectibleType Type;
+
+    internal ObstacleMove TrafficMove => _trafficMove;
 
     public void InitCoin() => InitAs(RoadCollectibleType.coin, coinVariant, starVariant);
 

@@ -12,6 +12,18 @@ public sealed class CachedData : Component
     public PartsPool carsPool;
     public PartsPool peoplePool;
     public PartsPool[] mapPools = Array.Empty<PartsPool>();
+    // What the shipped levels put on the road at once, with room to spare: some 63 cars in the
+    // level-end zone's lanes (convoy, parked cars and cross traffic come to about 31 in a chunk),
+    // up to 9 pedestrians on a crosswalk.
+    public int carsAtOnce = 72;
+    public int peopleAtOnce = 12;
+
+    /// <summary>When the game is built: clones the cars and pedestrians ahead, so that traffic never clones in play.</summary>
+    public void Warm()
+    {
+        carsPool.Warm(carsAtOnce);
+        peoplePool.Warm(peopleAtOnce);
+    }
 
     /// <summary>Takes back everything the ended attempt had out; its map pieces are hidden until the next layout.</summary>
     public void Cleanup()

@@ -4,7 +4,9 @@ namespace Convoy.Game.Layout;
 
 /// <summary>
 /// Clones a template on demand, hands the clones out and takes them back for reuse, oldest
-/// first. The pool's transform is the parent of every part it keeps.
+/// first. The pool's transform is the parent of every part it keeps. <see cref="Warm"/> clones
+/// ahead: those spares stand in for the clones <see cref="GetPart"/> would make, so play hands
+/// out the same sequence of parts without cloning.
 /// </summary>
 public sealed class PartsPool : Component
 {
@@ -12,6 +14,8 @@ public sealed class PartsPool : Component
     private List<SceneObject> _availableParts;
     private List<SceneObject> _activeParts;
     public bool CleanOnInit;
+    // Clones made ahead, inactive under the pool, oldest first; used only where a clone would be made.
+    private List<SceneObject> _spareParts;
 
     private void EnsureLists()
     {
@@ -31,11 +35,32 @@ public sealed class PartsPool : Component
             part.Transform.SetParent(Transform);
             _availableParts.Add(part);
         }
-        _activeParts = new List<SceneObject>();
+        _activeParts = new List<SceneObject>(_activeParts.Capacity);
         if (!CleanOnInit) return;
         foreach (var part in _availableParts) part.Destroy();
         _availableParts = new List<SceneObject>();
+        if (_spareParts == null) return;
+        foreach (var part in _spareParts) part.Destroy();
+        _spareParts = null;
     }
+
+    /// <summary>
+    /// Clones ahead until the pool keeps at least <paramref name="count"/> parts, out or waiting,
+    /// and sizes its lists for them, so that play with that many out at once clones nothing.
+    /// </summary>
+    public void Warm(int count)
+    {
+        EnsureLists();
+        basePart.SetActive(false);
+        int kept = _activeParts.Count + _availableParts.Count + (_spareParts?.Count ?? 0);
+        _spareParts ??= new List<SceneObject>(Math.Max(0, count - kept));
+        for (; kept < count; kept++) _spareParts.Add(Instantiate(basePart, Transform));
+        if (_activeParts.Capacity < count) _activeParts.Capacity = count;
+        if (_availableParts.Capacity < count) _availableParts.Capacity = count;
+    }
+
+    /// <summary>Clones made ahead and not handed out yet.</summary>
+    public int SpareCount => _spareParts?.Count ?? 0;
 
     /// <summary>Hands out a part: the longest-waiting one, or a fresh clone of the template.</summary>
     public SceneObject GetPart()
@@ -46,7 +71,7 @@ public sealed class PartsPool : Component
         SceneObject part;
         if (_availableParts.Count == 0)
         {
-            part = Instantiate(basePart, Transform);
+            part = TakeSpare() ?? Instantiate(basePart, Transform);
         }
         else
         {
@@ -54,6 +79,17 @@ public sealed class PartsPool : Component
             _availableParts.RemoveAt(0);
         }
         _activeParts.Add(part);
+        return part;
+    }
+
+    private SceneObject TakeSpare()
+    {
+        if (_spareParts == null) return null;
+        // Destroyed by something else: dropped, as waiting parts are.
+        while (_spareParts.Count > 0 && !_spareParts[0].Exists) _spareParts.RemoveAt(0);
+        if (_spareParts.Count == 0) return null;
+        var part = _spareParts[0];
+        _spareParts.RemoveAt(0);
         return part;
     }
 

@@ -10,7 +10,9 @@ namespace Convoy.Platform.Rendering;
 /// </summary>
 public sealed class RenderRegistry
 {
-    private readonly CreationOrder _creationOrder = new();
+    // A comparison rather than a comparer: sorting with a comparer makes a delegate every call.
+    // Delegates are contravariant, so this one serves every list of components.
+    private readonly Comparison<Component> _creationOrder = (a, b) => a._id.CompareTo(b._id);
 
     public RenderList<MeshRenderer> Meshes { get; } = new();
     public RenderList<PlaneRect> Rects { get; } = new();
@@ -41,9 +43,4 @@ public sealed class RenderRegistry
 
     /// <summary>Sorts components in the order they were created (near the scene's order, and stable from run to run).</summary>
     public void SortByCreation<T>(List<T> list) where T : Component => list.Sort(_creationOrder);
-
-    private sealed class CreationOrder : IComparer<Component>
-    {
-        public int Compare(Component a, Component b) => a._id.CompareTo(b._id);
-    }
 }

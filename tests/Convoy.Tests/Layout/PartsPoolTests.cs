@@ -129,6 +129,49 @@ public class PartsPoolTests
         Assert.True(_template.Exists);
     }
 
+    /// <summary>
+    /// Warmed clones stand in for the clones a cold pool would make: a returned part is still
+    /// handed out before any of them, they come out oldest first, and only when they run out is
+    /// the template cloned again.
+    /// </summary>
+    [Fact]
+    public void Warmed_clones_are_handed_out_only_where_a_cold_pool_would_clone()
+    {
+        _pool.Init();
+        _pool.Warm(3);
+        Assert.Equal(3, _pool.SpareCount);
+        Assert.Empty(_pool.GetAvailable());
+        var spares = _pool.Transform.Children.Select(c => c.SceneObject).Where(o => o != _template).ToArray();
+        Assert.Equal(3, spares.Length);
+        Assert.All(spares, o => Assert.False(o.ActiveSelf));
+
+        var a = _pool.GetPart();
+        Assert.Same(spares[0], a);
+        _pool.Return(a);
+        Assert.Same(a, _pool.GetPart());
+        Assert.Same(spares[1], _pool.GetPart());
+        Assert.Same(spares[2], _pool.GetPart());
+        var cloned = _pool.GetPart();
+        Assert.DoesNotContain(cloned, spares);
+        Assert.Equal(4, _pool.GetActive().Count);
+
+        _pool.Init();
+        _pool.Warm(3);
+        Assert.Equal(0, _pool.SpareCount);
+    }
+
+    [Fact]
+    public void Clean_on_init_destroys_the_warmed_clones_too()
+    {
+        _pool.CleanOnInit = true;
+        _pool.Warm(2);
+        var spares = _pool.Transform.Children.Select(c => c.SceneObject).Where(o => o != _template).ToArray();
+        _pool.Init();
+        Assert.All(spares, o => Assert.False(o.Exists));
+        Assert.Equal(0, _pool.SpareCount);
+        Assert.DoesNotContain(_pool.GetPart(), spares);
+    }
+
     [Fact]
     public void GetActive_is_the_live_list_that_recycle_compacts_in_place_until_init_replaces_it()
     {

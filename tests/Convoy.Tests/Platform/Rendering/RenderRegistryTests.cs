@@ -118,4 +118,23 @@ public class RenderRegistryTests
         world.Renderers.SortByCreation(sorted);
         Assert.Equal(pieces.Except(gone), sorted);
     }
+
+    /// <summary>Renderers sort their copies on every frame something came or went: that makes no garbage.</summary>
+    [Fact]
+    public void SortingByCreationAllocatesNothing()
+    {
+        var world = new World { ThrowOnError = true };
+        var pieces = Enumerable.Range(0, 40).Select(i => world.CreateObject($"P{i}").AddComponent<PlaneRect>()).Reverse().ToList();
+        var copy = new List<PlaneRect>(pieces.Count);
+        world.Renderers.SortByCreation(copy);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 3; round++)
+        {
+            copy.Clear();
+            copy.AddRange(pieces);
+            world.Renderers.SortByCreation(copy);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(pieces.AsEnumerable().Reverse(), copy);
+    }
 }
