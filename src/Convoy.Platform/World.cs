@@ -25,6 +25,9 @@ public sealed class World
     private readonly Stack<List<Transform>> _spareChildLists = new();
     private readonly Dictionary<Type, (bool update, bool late)> _overrides = new();
     private long _nextComponentId;
+    // Changes whenever a parent, a component list or an object's existence changes: what was
+    // found up the hierarchy may be kept until then.
+    internal long _hierarchyVersion;
     private double _physicsAccumulator;
     private bool _listsDirty;
     private bool _inUpdates;
@@ -115,6 +118,7 @@ public sealed class World
         c._owner = obj;
         c._id = NextComponentId();
         obj._components.Add(c);
+        _hierarchyVersion++;
         Register(c);
         if (obj.ActiveInHierarchy) Activate(c);
         return c;
@@ -208,6 +212,7 @@ public sealed class World
 
     internal void OnParentChanged(SceneObject obj)
     {
+        _hierarchyVersion++;
         bool isRoot = obj.Transform._parent == null;
         if (isRoot) { if (!_roots.Contains(obj)) _roots.Add(obj); }
         else _roots.Remove(obj);
@@ -236,6 +241,7 @@ public sealed class World
         }
         obj._destroyed = true;
         foreach (var c in obj._components) c._destroyed = true;
+        _hierarchyVersion++;
     }
 
     /// <summary>Clones a template hierarchy under a parent; references inside it are remapped to the copy.</summary>
@@ -247,6 +253,7 @@ public sealed class World
         clone._activeInHierarchy = false;
         parent ??= Scenes.Staging;
         clone.Transform._parent = parent;
+        _hierarchyVersion++;
         if (parent != null) parent._children.Add(clone.Transform); else _roots.Add(clone);
         WakeClone(clone);
         return clone;

@@ -10,6 +10,9 @@ namespace Convoy.Platform.Physics;
 public abstract class Collider : Component
 {
     internal int _slot = -1;
+    // The body found at this hierarchy version of the world: every step and event asks for it.
+    private Rigidbody _body;
+    private long _bodyVersion = -1;
 
     /// <summary>Offset of the shape's centre in the object's local space.</summary>
     public Vector3 Center { get; set; }
@@ -20,7 +23,20 @@ public abstract class Collider : Component
     public string Tag => SceneObject?.Tag;
 
     /// <summary>The first rigidbody on this object or a parent, or null for a static collider.</summary>
-    public Rigidbody AttachedRigidbody => GetComponentInParent<Rigidbody>();
+    public Rigidbody AttachedRigidbody
+    {
+        get
+        {
+            var world = World;
+            if (world == null) return null;
+            if (_bodyVersion != world._hierarchyVersion)
+            {
+                _body = GetComponentInParent<Rigidbody>();
+                _bodyVersion = world._hierarchyVersion;
+            }
+            return _body;
+        }
+    }
 
     protected internal override void OnEnable() => World.Physics.Register(this);
 

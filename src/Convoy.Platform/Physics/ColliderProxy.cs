@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Convoy.Platform.Physics;
 
@@ -21,9 +22,11 @@ internal struct ColliderProxy
 
     public readonly float Radius => Half.X;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly Vector3 Axis(int i) => i == 0 ? AxisX : i == 1 ? AxisY : AxisZ;
 
     /// <summary>Half length of the shape's shadow on a unit axis.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly float Extent(Vector3 axis) => Kind == ShapeKind.Sphere
         ? Half.X
         : Half.X * MathF.Abs(Vector3.Dot(AxisX, axis)) + Half.Y * MathF.Abs(Vector3.Dot(AxisY, axis)) + Half.Z * MathF.Abs(Vector3.Dot(AxisZ, axis));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Convoy.Platform.Physics;
 
@@ -51,6 +52,7 @@ internal static class Narrowphase
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool TestAxis(in ColliderProxy a, in ColliderProxy b, Vector3 axis, Vector3 d, float margin, float bias,
         ref float best, ref float bestDepth, ref Vector3 normal)
     {

@@ -112,7 +112,8 @@ public sealed class PhysicsWorld
     {
         if (_solverBodies.Length < _bodies.Count) Array.Resize(ref _solverBodies, _bodies.Count * 2);
         _bodyCount = 0;
-        foreach (var rb in _bodies)
+        // Indexed over a span: the enumerator's calls showed in every step's profile.
+        foreach (var rb in CollectionsMarshal.AsSpan(_bodies))
         {
             if (!rb.IsActiveAndEnabled) continue;
             var t = rb.Transform;
@@ -165,7 +166,7 @@ public sealed class PhysicsWorld
     {
         if (_proxies.Length < _colliders.Count) Array.Resize(ref _proxies, _colliders.Count * 2);
         _proxyCount = 0;
-        foreach (var col in _colliders)
+        foreach (var col in CollectionsMarshal.AsSpan(_colliders))
         {
             if (!col.IsActiveAndEnabled) continue;
             ref var p = ref _proxies[_proxyCount];
@@ -261,7 +262,7 @@ public sealed class PhysicsWorld
         _contacts.Clear();
         _grid.FindPairs(new ReadOnlySpan<ColliderProxy>(_proxies, 0, _proxyCount), _candidates);
         var manifold = new ContactManifold();
-        foreach (var (i, j) in _candidates)
+        foreach (var (i, j) in CollectionsMarshal.AsSpan(_candidates))
         {
             ref readonly var a = ref _proxies[i];
             ref readonly var b = ref _proxies[j];
