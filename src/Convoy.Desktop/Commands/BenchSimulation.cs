@@ -10,6 +10,9 @@ namespace Convoy.Desktop.Commands;
 internal static class BenchSimulation
 {
     public const int WarmupFrames = 300;
+
+    /// <summary>Untimed passes through the level-end zone before the timed one.</summary>
+    private const int LevelEndWarmupPasses = 3;
     // Traffic sent in this many frames picks the busiest chunk.
     public const int SurveyFrames = 600;
     private const int LevelEndReachFrames = 60 * 60;
@@ -42,9 +45,12 @@ internal static class BenchSimulation
     /// <summary>The level-end zone from the frame the convoy enters it; null when it never gets there.</summary>
     public static Stretch LevelEnd(BenchLevels levels, int frames)
     {
-        // The chunks never reach the level end, so one untimed pass through it compiles its code first.
+        // The chunks never reach the level end, so untimed passes through it compile its code first.
+        // A player gets there after minutes on the same code; one pass leaves the physics mid-way
+        // through the JIT's tiers (instrumented, slower than both), three let it settle.
         string file = levels.NearLevelEnd();
-        if (ThroughLevelEnd(file, levels.Longest, frames, timed: false) == null) return null;
+        for (int pass = 0; pass < LevelEndWarmupPasses; pass++)
+            if (ThroughLevelEnd(file, levels.Longest, frames, timed: false) == null) return null;
         return ThroughLevelEnd(file, levels.Longest, frames, timed: true);
     }
 
