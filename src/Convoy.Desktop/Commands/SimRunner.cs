@@ -3,6 +3,7 @@ using System.Text.Json.Serialization;
 using Convoy.Game.Content;
 using Convoy.Game.Driving;
 using Convoy.Game.Layout;
+using Convoy.Game.Scoring;
 using Convoy.Game.Shell;
 using Convoy.Platform;
 using Convoy.Platform.Services;
@@ -24,7 +25,9 @@ public static class SimRunner
     public sealed record Options(int? Level, string LevelsFile, string Input = "hold", float Seconds = 300, string DataDir = null, int Seed = 0,
         string Rewarded = "refuse");
 
+    /// <summary><paramref name="score"/> is the full score (base times multiplier), not the short shown form.</summary>
     public sealed record Result(string result, int frames, int carsMoved, int chunks, int crashes, int levelBefore, int levelAfter,
+        long score, int nearMisses, long bestScore,
         List<AnalyticsEvent> analytics, List<string> log);
 
     /// <summary>One analytics event as the SDK recorded it; values it does not carry are left out.</summary>
@@ -98,12 +101,15 @@ public static class SimRunner
         int chunkCount = gm?.MapMgr.GetCachedLevelSetup()?.levelSetupChunks.Length ?? 0;
         int chunks = gm == null ? 0 : result == "won" ? chunkCount : Math.Clamp(gm.CarsMgr.GetCurrentStep(), 0, chunkCount);
         int moved = gm?.CarsMgr.GetCarsMoved() ?? 0;
+        var score = ScoreMgr.Agent;
         var analytics = sdk.AnalyticsEvents.Select(ToEvent).ToList();
         var log = world.Log.Lines
             .Where(l => l.Level != LogLevel.Warning)
             .Select(l => (l.Level == LogLevel.Error ? "error: " : "info: ") + l.Message)
             .ToList();
-        return new Result(result, frames, moved, chunks, crashes, levelBefore, StoredLevel(world), analytics, log);
+        return new Result(result, frames, moved, chunks, crashes, levelBefore, StoredLevel(world),
+            score?.GetCurrentFullScore() ?? 0, score?.GetNearMisses() ?? 0,
+            score?.GetBestScore() ?? world.Prefs.GetLong(PrefKeys.BestScorePref, PrefKeys.BestScoreDefault), analytics, log);
     }
 
     private static int StoredLevel(World world) => world.Prefs.GetInt(PrefKeys.LevelPref, PrefKeys.LevelDefault);

@@ -216,6 +216,7 @@ public static class GameContent
         gm.finalCoinsOutput = Label(world, coins.Transform, null, new Vector2(0, 60), 50);
         coins.SetActive(false);
         finish.SetActive(false);
+        ScoreContent.Build(world, canvasObj.GetComponent<Canvas>(), gm.SceneObject.GetComponentInChildren<ScoreMgr>(includeInactive: true));
     }
 
     /// <summary>The revive screens of a crash (plain and countdown) and of a crash in the level-end zone.</summary>

@@ -32,6 +32,8 @@ public sealed class BoostersMgr : Component
     public int GetCur() => _curBooster;
 
     public float GetSpeedBoosterValue() => 1;
+    public int GetScoreBoosterValue() => 1 << GetScoreBoosterLog();
+    public int GetScoreBoosterLog() => _curBooster == 2 ? 6 : 0;
     public int GetLivesBoosterValue() => _curBooster == LivesBoosterId ? _curLvl3 : 0;
     public int GetFeverBoosterValue() => 8;
 }

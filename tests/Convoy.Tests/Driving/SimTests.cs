@@ -20,6 +20,10 @@ public class SimTests
             // Both convoys got through; the level-end zone has its own cross traffic, and a crash there still wins.
             Assert.InRange(r.carsMoved, 3 + 3, 3 + 3 + 1);
             Assert.InRange(r.crashes, 0, 1);
+            // The full score, as reported to the SDK; a first win is the best so far.
+            Assert.True(r.score > 0);
+            Assert.Equal(r.score, r.analytics.Last(e => e.@event == "gameFinished").score);
+            Assert.Equal(r.score, r.bestScore);
             Assert.DoesNotContain(r.log, l => l.StartsWith("error"));
         }
         finally

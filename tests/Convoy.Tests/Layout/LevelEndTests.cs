@@ -21,9 +21,7 @@ public class LevelEndTests
         return rig;
     }
 
-    private static long ReadMult() =>
-        (long)typeof(ScoreMgr).GetField("_mult", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
-            .GetValue(ScoreMgr.Agent)!;
+    private static long ReadMult() => ScoreMgr.Agent.GetCurrentMult();
 
     [Fact]
     public void The_zone_lies_at_the_cursor_with_sixteen_lanes_across_the_road_and_a_final_marker_beyond()
