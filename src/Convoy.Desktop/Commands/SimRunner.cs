@@ -15,7 +15,8 @@ namespace Convoy.Desktop.Commands;
 /// Plays one level attempt without a window at a fixed 60 frames per second, with the finger
 /// either held (lifted for one frame whenever the game wants a fresh press) or never down, beside
 /// a headless services SDK whose scripted player watches, refuses or never has rewarded videos.
-/// The player presses revive on every revive screen; the finish screen ends the run.
+/// The player presses revive on every revive screen and the fever button whenever it shows; the
+/// finish screen ends the run.
 /// </summary>
 public static class SimRunner
 {
@@ -27,7 +28,7 @@ public static class SimRunner
 
     /// <summary><paramref name="score"/> is the full score (base times multiplier), not the short shown form.</summary>
     public sealed record Result(string result, int frames, int carsMoved, int chunks, int crashes, int levelBefore, int levelAfter,
-        long score, int nearMisses, long bestScore,
+        long score, int nearMisses, long bestScore, int feverUses,
         List<AnalyticsEvent> analytics, List<string> log);
 
     /// <summary>One analytics event as the SDK recorded it; values it does not carry are left out.</summary>
@@ -75,7 +76,7 @@ public static class SimRunner
         if (hold) stepper.FingerDown(center);
 
         int maxFrames = (int)MathF.Ceiling(o.Seconds / FrameTime);
-        int frames = 0, crashes = 0;
+        int frames = 0, crashes = 0, feverUses = 0;
         var lastState = CarLineState.waiting;
         string result = "running";
         GameMgr gm = null;
@@ -89,6 +90,7 @@ public static class SimRunner
             if (gm == null) continue;
             var state = gm.CarsMgr.CarLine.State;
             if (state == CarLineState.crashed && lastState != CarLineState.crashed) crashes++;
+            if (state == CarLineState.fever && lastState != CarLineState.fever) feverUses++;
             lastState = state;
             if (gm.finishMenu != null && gm.finishMenu.ActiveSelf)
             {
@@ -96,6 +98,7 @@ public static class SimRunner
                 break;
             }
             PressRevive(gm);
+            Press(gm.FeverMgr?.useButtonV2);
         }
 
         int chunkCount = gm?.MapMgr.GetCachedLevelSetup()?.levelSetupChunks.Length ?? 0;
@@ -109,7 +112,7 @@ public static class SimRunner
             .ToList();
         return new Result(result, frames, moved, chunks, crashes, levelBefore, StoredLevel(world),
             score?.GetCurrentFullScore() ?? 0, score?.GetNearMisses() ?? 0,
-            score?.GetBestScore() ?? world.Prefs.GetLong(PrefKeys.BestScorePref, PrefKeys.BestScoreDefault), analytics, log);
+            score?.GetBestScore() ?? world.Prefs.GetLong(PrefKeys.BestScorePref, PrefKeys.BestScoreDefault), feverUses, analytics, log);
     }
 
     private static int StoredLevel(World world) => world.Prefs.GetInt(PrefKeys.LevelPref, PrefKeys.LevelDefault);

@@ -54,7 +54,7 @@ public static class GameContent
         gs.CoinsMgr = Manager<CoinsMgr>(world, t, "CoinsMgr");
         gs.SoundsMgr = Manager<SoundsMgr>(world, t, "SoundsMgr");
         gs.SkinsMgr = Manager<SkinsMgr>(world, t, "SkinsMgr");
-        gs.BoostersMgr = Manager<BoostersMgr>(world, t, "BoostersMgr");
+        gs.BoostersMgr = FeverContent.BuildBoostersMgr(world, t);
         gs.MonetizationHelper = BuildMonetizationHelper(world, t);
         Manager<FXMgr>(world, t, "FXMgr");
 
@@ -195,9 +195,7 @@ public static class GameContent
         cars.ProgressContainer = progress.AddComponent<ProgressContainer>();
 
         gm.gameMenu = Panel(world, canvasObj.Transform, PanelNames.GameMenu);
-        var fever = world.CreateObject("FeverMgr", gm.gameMenu.Transform).AddComponent<FeverMgr>();
-        fever.CarLine = line;
-        gm.FeverMgr = fever;
+        FeverContent.BuildInRun(world, gm.gameMenu.Transform, gm, line);
 
         BuildReviveScreens(world, canvasObj.Transform, gm);
 

@@ -67,7 +67,7 @@ public sealed class GameSystem : Component
         MonetizationHelper?.SceneObject.SetActive(true);
         CarsParts?.Init();
         CoinsMgr?.Init();
-        if (BoostersMgr != null) BoostersMgr.Agent = BoostersMgr;
+        BoostersMgr?.Init();
         SoundsMgr?.PreInit();
         LevelMgr?.SceneObject.SetActive(true);
         SkinsMgr?.Init();

@@ -39,6 +39,7 @@ internal sealed class ScoreRig
         cam.Transform.LocalRotation = Angles.Euler(55, 0, 0);
 
         Boosters = World.CreateObject("BoostersMgr").AddComponent<BoostersMgr>();
+        Boosters.Init();
         Boosters.Reset();
         Boosters.SetBooster(booster);
         Fever = World.CreateObject("FeverMgr").AddComponent<FeverMgr>();
