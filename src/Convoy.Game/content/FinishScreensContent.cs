@@ -174,7 +174,7 @@ public static class FinishScreensContent
     {
         var obj = world.CreateObject("CollectiblesMultView", finishWin);
         var area = obj.AddComponent<UiRect>().Stretch();
-        area.AnchoredPosition = new Vector2(0, 280);
+        area.AnchoredPosition = new Vector2(0, 240);
         var view = obj.AddComponent<CollectiblesMultView>();
 
         view.largeAmount2Output = Label(world, obj.Transform, null, new Vector2(0, -60), 110);
@@ -212,12 +212,12 @@ public static class FinishScreensContent
         view.sliderTriangle = marker;
 
         view.GetMultButton = MenuButton(world, obj.Transform, "GetMultButton", null, new Vector2(0, 340), new Vector2(640, 160), GoColor, 66);
-        view.largeAmountOutput = view.GetMultButton.GetComponentInChildren<Text>();
+        view.largeAmountOutput = view.GetMultButton.GetComponentInChildren<Text>(includeInactive: true);
         VideoBadge(world, view.GetMultButton.Transform);
 
-        var leave = MenuButton(world, obj.Transform, "FinishButon", null, new Vector2(0, 520), new Vector2(520, 110), QuietColor, 48);
+        var leave = MenuButton(world, obj.Transform, "FinishButon", null, new Vector2(0, 500), new Vector2(520, 110), QuietColor, 48);
         leave.SceneObject.AddComponent<FinishButton>().IsLevelComplete = true;
-        view.smallAmountOutput = leave.GetComponentInChildren<Text>();
+        view.smallAmountOutput = leave.GetComponentInChildren<Text>(includeInactive: true);
         view.finishButon = leave.SceneObject;
         leave.SceneObject.SetActive(false);
         obj.SetActive(false);
