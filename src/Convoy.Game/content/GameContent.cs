@@ -34,7 +34,6 @@ public static class GameContent
     private static readonly Rgba HintColor = new(1, 1, 1, 0.9f);
     private static readonly Rgba GoColor = Rgba.FromHex(0x3FB950);
     private static readonly Rgba StopColor = Rgba.FromHex(0xF0883E);
-    private static readonly Rgba QuietColor = new(1, 1, 1, 0.25f);
 
     /// <summary>Builds the main scene; <paramref name="configure"/> sets GameSystem's editor settings before it wakes.</summary>
     public static GameSystem Build(World world, LevelsSetup levelsSetup, Action<GameSystem> configure = null)
@@ -191,13 +190,9 @@ public static class GameContent
         gm.startMenu = Panel(world, canvasObj.Transform, PanelNames.StartMenu);
         // High on the screen: the head car waits in the lower half.
         Label(world, gm.startMenu.Transform, "Generic.HoldToDrive", new Vector2(0, -640), 80);
-        var progress = world.CreateObject("ProgressLevelsContainer", gm.startMenu.Transform);
-        cars.ProgressContainer = progress.AddComponent<ProgressContainer>();
 
         gm.gameMenu = Panel(world, canvasObj.Transform, PanelNames.GameMenu);
         FeverContent.BuildInRun(world, gm.gameMenu.Transform, gm, line);
-
-        BuildReviveScreens(world, canvasObj.Transform, gm);
 
         var finish = Panel(world, canvasObj.Transform, PanelNames.FinishMenu);
         finish.GetComponent<Image>().Color = new Rgba(0, 0, 0, 0.45f);
@@ -214,59 +209,8 @@ public static class GameContent
         gm.finalCoinsOutput = Label(world, coins.Transform, null, new Vector2(0, 60), 50);
         coins.SetActive(false);
         finish.SetActive(false);
+        FinishScreensContent.Build(world, canvasObj.Transform, gm, cars);
         ScoreContent.Build(world, canvasObj.GetComponent<Canvas>(), gm.SceneObject.GetComponentInChildren<ScoreMgr>(includeInactive: true));
-    }
-
-    /// <summary>The revive screens of a crash (plain and countdown) and of a crash in the level-end zone.</summary>
-    private static void BuildReviveScreens(World world, Transform parent, GameMgr gm)
-    {
-        var plain = Dimmed(world, parent, "PreFinishMenu", "Generic.SecondChance");
-        var menu = plain.AddComponent<PreFinishMenu>();
-        menu.ReviveButton = MenuButton(world, plain.Transform, "ReviveButton", "Generic.Revive", new Vector2(0, 150), GoColor);
-        menu.SkipButton = MenuButton(world, plain.Transform, "SkipButton", "Generic.NoThanks", new Vector2(0, 400), QuietColor);
-        gm.PreFinishMenu = menu;
-
-        var countdown = Dimmed(world, parent, "PreFinishMenuV2", "Generic.SecondChance");
-        var v2 = countdown.AddComponent<PreFinishMenuV2>();
-        var heart = world.CreateObject("Heart", countdown.Transform);
-        heart.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -200), new Vector2(180, 180));
-        v2.heartImage = heart.AddComponent<Image>();
-        v2.heartImage.Color = Rgba.FromHex(0xE5534B);
-        v2.heartImage.CornerRadius = 60;
-        v2.heartImage.RaycastTarget = false;
-        Bar(world, countdown.Transform, "TimeLeftBack", QuietColor, FillMethod.None);
-        v2.fillerImage = Bar(world, countdown.Transform, "TimeLeft", Rgba.White, FillMethod.Horizontal);
-        v2.ReviveButton = MenuButton(world, countdown.Transform, "ReviveButton", "Generic.Revive", new Vector2(0, 250), GoColor);
-        gm.PreFinishMenuV2 = v2;
-
-        var bonus = Dimmed(world, parent, "PreFinishMenuBonus", "Generic.SoClose");
-        var b = bonus.AddComponent<PreFinishMenuBonus>();
-        b.scoreOutput = Label(world, bonus.Transform, null, new Vector2(0, -220), 100);
-        b.RetryButton = MenuButton(world, bonus.Transform, "RetryButton", "Generic.Revive", new Vector2(0, 150), GoColor);
-        b.ContinueButton = MenuButton(world, bonus.Transform, "ContinueButton", "Generic.Continue", new Vector2(0, 400), QuietColor);
-        gm.PreFinishMenuBonus = b;
-    }
-
-    /// <summary>A hidden full-screen panel over a dimmed game, with a title.</summary>
-    private static SceneObject Dimmed(World world, Transform parent, string name, string titleTerm)
-    {
-        var obj = Panel(world, parent, name);
-        obj.GetComponent<Image>().Color = new Rgba(0, 0, 0, 0.45f);
-        Label(world, obj.Transform, titleTerm, new Vector2(0, -450), 100);
-        obj.SetActive(false);
-        return obj;
-    }
-
-    private static Image Bar(World world, Transform parent, string name, Rgba color, FillMethod fill)
-    {
-        var obj = world.CreateObject(name, parent);
-        obj.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(700, 40));
-        var image = obj.AddComponent<Image>();
-        image.Color = color;
-        image.FillMethod = fill;
-        image.CornerRadius = 20;
-        image.RaycastTarget = false;
-        return image;
     }
 
     /// <summary>A rounded button with a label from a term.</summary>
@@ -309,7 +253,7 @@ public static class GameContent
         obj.AddComponent<UiRect>().Stretch();
         Label(world, obj.Transform, titleTerm, new Vector2(0, -400), 110);
         var button = MenuButton(world, obj.Transform, "FinishButton", buttonTerm, new Vector2(0, 300), isWin ? GoColor : StopColor);
-        button.SceneObject.AddComponent<FinishButton>().isLevelComplete = isWin;
+        button.SceneObject.AddComponent<FinishButton>().IsLevelComplete = isWin;
         return obj;
     }
 }

@@ -7,10 +7,10 @@ namespace Convoy.Game.Scoring;
 /// <summary>A button of the finish screen: ends the attempt as won (back to the next level) or lost (play again).</summary>
 public sealed class FinishButton : Component
 {
-    public bool isLevelComplete;
+    public bool IsLevelComplete;
 
     protected override void Start()
     {
-        GetComponent<Button>()?.OnClick.AddListener(() => GameSystem.Agent?.CompleteGame(isLevelComplete));
+        GetComponent<Button>()?.OnClick.AddListener(() => GameSystem.Agent?.CompleteGame(IsLevelComplete));
     }
 }

@@ -5,7 +5,8 @@ namespace Convoy.Game.Scoring;
 
 /// <summary>
 /// The plain revive screen: a revive button that asks for a rewarded video, and a skip button
-/// that appears after 2 s. Minimal: title and two buttons, no art.
+/// that appears after 2 s. It passes on whatever the video's single answer says; while the
+/// video is pending the ad cover is over its buttons.
 /// </summary>
 public sealed class PreFinishMenu : Component
 {

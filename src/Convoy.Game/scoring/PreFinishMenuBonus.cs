@@ -6,7 +6,7 @@ namespace Convoy.Game.Scoring;
 
 /// <summary>
 /// The revive screen of the level-end zone: the score so far, retry for a rewarded video, or continue
-/// to the win. Minimal: title, score and two buttons, no art.
+/// to the win. The score is shown in full, not in the short format.
 /// </summary>
 public sealed class PreFinishMenuBonus : Component
 {

@@ -6,25 +6,34 @@ namespace Convoy.Game.Scoring;
 
 /// <summary>
 /// The countdown revive screen: 3.5 s to press revive, the filler emptying and the heart beating;
-/// letting the time run out is the refusal. At most one choice is passed on.
-/// Minimal: title, button, a bar and a heart shape, no art.
+/// letting the time run out is the refusal. At most one choice is passed on: once the player
+/// chose to watch, the countdown stops, and a video result after a choice was made does nothing.
 /// </summary>
 public sealed class PreFinishMenuV2 : Component
 {
     public const float CountdownSeconds = 3.5f;
+    public const string RvTag = "RV_REVIVE";
     public Button ReviveButton;
     public Image fillerImage;
     public Image heartImage;
     private bool _isFinished;
+    // The heart's size at rest; it beats about it.
+    private Vector2 _heartSize;
+    private UiRect _heartRect;
 
     public void Init(Action onrevive, Action onskip)
     {
         _isFinished = false;
+        if (_heartRect == null && heartImage != null)
+        {
+            _heartRect = heartImage.GetComponent<UiRect>();
+            if (_heartRect != null) _heartSize = _heartRect.SizeDelta;
+        }
         ReviveButton.OnClick.RemoveAllListeners();
         ReviveButton.OnClick.AddListener(() =>
         {
             ReviveButton.SceneObject.SetActive(false);
-            RewardedOffer.Show(PreFinishMenu.RvTag, () => Finish(onrevive), () => Finish(onskip));
+            RewardedOffer.Show(RvTag, () => Finish(onrevive), () => Finish(onskip));
         });
         StartRoutine(Countdown(onskip));
     }
@@ -43,7 +52,9 @@ public sealed class PreFinishMenuV2 : Component
         while (true)
         {
             if (fillerImage != null) fillerImage.FillAmount = 1 - t;
-            if (heartImage != null) heartImage.Transform.LocalScale = new Vector3(1 + 0.1f * MathF.Sin(t * 5 * 2 * MathF.PI));
+            // Five beats over the countdown.
+            float beat = 1 + 0.1f * MathF.Sin(t * 5 * 2 * MathF.PI);
+            if (_heartRect != null) _heartRect.SizeDelta = _heartSize * beat;
             yield return null;
             // Once the player chose to watch, the countdown is over for good.
             if (!ReviveButton.SceneObject.ActiveSelf) yield break;

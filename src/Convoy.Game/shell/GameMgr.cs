@@ -15,7 +15,7 @@ namespace Convoy.Game.Shell;
 /// finish, or a loss), reports the start and the end to the services SDK and shows the finish
 /// screen. Cloned from an inactive template for every attempt, so nothing here outlives it.
 /// While <c>_isActive</c> is off a crash or a win is being handled and further ones are ignored.
-/// Still to come with their screens: the coin multiplier, the season strip and the reverse-gear offer.
+/// Still to come with its screen: the reverse-gear offer.
 /// </summary>
 public sealed class GameMgr : Component
 {
@@ -37,11 +37,13 @@ public sealed class GameMgr : Component
     public SceneObject finishMenu;
     public SceneObject finishWin;
     public SceneObject finishLose;
+    public CollectiblesMultView CollectiblesMultView;
     public SceneObject NoCollectiblesMultView;
     public Text finalScoreOutput;
     public Text finalBestScoreOutput;
     public SceneObject finalCoinsContainer;
     public Text finalCoinsOutput;
+    public ProgressionLevelsContainer ProgressionLevelsContainer;
     public Text levelOutput;
     public FeverMgr FeverMgr;
     private int _roundCoinsCollected;
@@ -86,6 +88,11 @@ public sealed class GameMgr : Component
         SetShown(PreFinishMenuV2, false);
         SetShown(finishMenu, false);
         if (levelOutput != null) levelOutput.SceneObject.SetActive(false);
+        if (ProgressionLevelsContainer != null)
+        {
+            SetShown(ProgressionLevelsContainer, true);
+            ProgressionLevelsContainer.Init();
+        }
     }
 
     public bool IsRunning() => _isRunning;
@@ -239,9 +246,19 @@ public sealed class GameMgr : Component
         ScoreMgr.Agent?.FinalizeScore(true, finalScoreOutput, finalBestScoreOutput);
         ShowFinish(true);
         bool coins = AreCollectiblesEnabled();
-        if (coins) ShowCoinsLine();
-        // The coin multiplier comes with its screen; until then the plain leave button stands in.
-        if (!coins) SetShown(finalCoinsContainer, false);
+        if (coins)
+        {
+            ShowCoinsLine();
+            if (_roundCoinsCollected > 0 && MonetizationHelper.IsRVAvailable() && CollectiblesMultView != null)
+            {
+                SetShown(CollectiblesMultView, true);
+                SetShown(NoCollectiblesMultView, false);
+                CollectiblesMultView.Init(_roundCoinsCollected);
+                yield break;
+            }
+        }
+        else SetShown(finalCoinsContainer, false);
+        SetShown(CollectiblesMultView, false);
         SetShown(NoCollectiblesMultView, true);
     }
 
@@ -273,7 +290,7 @@ public sealed class GameMgr : Component
     {
         SetShown(finalCoinsContainer, true);
         if (finalCoinsOutput != null)
-            finalCoinsOutput.Value = _roundCoinsCollected.ToString(CultureInfo.InvariantCulture) + " collected";
+            finalCoinsOutput.Value = World.Localization.Format("Generic.XCollected", _roundCoinsCollected.ToString(CultureInfo.InvariantCulture));
     }
 
     private static bool AreCollectiblesEnabled() => GameSystem.Agent != null && GameSystem.Agent.AreCollectiblesEnabled;

@@ -37,7 +37,10 @@ public class ScreenTextsTests
     public void With_german_the_start_screen_and_the_lost_finish_screen_read_german()
     {
         var session = new Session("de");
-        Assert.Equal(new[] { "Zum Fahren gedrückt halten" }, Visible(session.Attempt.startMenu));
+        var start = Visible(session.Attempt.startMenu);
+        Assert.Contains("Zum Fahren gedrückt halten", start);
+        Assert.Contains("Sommer", start);
+        Assert.DoesNotContain("Summer", start);
 
         session.Attempt.LoseLevel();
         session.Stepper.StepSeconds(1.1f);
@@ -55,8 +58,12 @@ public class ScreenTextsTests
         var winTexts = session.Attempt.finishWin.GetComponentsInChildren<Text>(includeInactive: true);
         Assert.Contains("Level complete!", winTexts.Select(t => t.Shown));
 
+        Assert.Contains("Summer", Visible(session.Attempt.startMenu));
         session.World.Localization.CurrentLanguage = "de";
-        Assert.Equal(new[] { "Zum Fahren gedrückt halten" }, Visible(session.Attempt.startMenu));
-        Assert.Equal(new[] { "Level geschafft!", "Nächstes Level" }, winTexts.Select(t => t.Shown));
+        Assert.Equal(new[] { "Zum Fahren gedrückt halten", "Sommer" }, Visible(session.Attempt.startMenu).Take(2));
+        var shown = winTexts.Select(t => t.Shown).ToList();
+        Assert.Contains("Level geschafft!", shown);
+        Assert.Contains("Nächstes Level", shown);
+        Assert.DoesNotContain("Level complete!", shown);
     }
 }
