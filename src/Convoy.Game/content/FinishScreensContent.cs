@@ -19,8 +19,8 @@ public static class FinishScreensContent
     public const float ProgressDotsY = 190;
 
     /// <summary>The season strip's boxes and its name, from the top of the start screen.</summary>
-    public const float SeasonStripY = 212;
-    public const float SeasonNameY = 128;
+    public const float SeasonStripY = 390;
+    public const float SeasonNameY = 300;
 
     /// <summary>The season names in the order of the season index (every five levels, four in a cycle).</summary>
     public static readonly string[] SeasonTerms = { "Season.Summer", "Season.Autumn", "Season.Winter", "Season.Spring" };

@@ -189,7 +189,7 @@ public static class GameContent
 
         gm.startMenu = Panel(world, canvasObj.Transform, PanelNames.StartMenu);
         // High on the screen: the head car waits in the lower half.
-        Label(world, gm.startMenu.Transform, "Generic.HoldToDrive", new Vector2(0, -640), 80);
+        Label(world, gm.startMenu.Transform, "Generic.HoldToDrive", new Vector2(0, -450), 80);
 
         gm.gameMenu = Panel(world, canvasObj.Transform, PanelNames.GameMenu);
         FeverContent.BuildInRun(world, gm.gameMenu.Transform, gm, line);
