@@ -5,6 +5,8 @@ using Convoy.Game.Shell;
 using Convoy.Platform;
 using Convoy.Platform.Ui;
 
+using static Convoy.Game.Content.Widgets;
+
 namespace Convoy.Game.Content;
 
 /// <summary>
@@ -261,32 +263,5 @@ public static class FinishScreensContent
         image.CornerRadius = 20;
         image.RaycastTarget = false;
         return image;
-    }
-
-    /// <summary>A rounded button with a label from a term (or filled by code when the term is null).</summary>
-    private static Button MenuButton(World world, Transform parent, string name, string term, Vector2 position, Vector2 size, Rgba color, float fontSize)
-    {
-        var obj = world.CreateObject(name, parent);
-        obj.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), position, size);
-        var image = obj.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = 40;
-        var button = obj.AddComponent<Button>();
-        var label = Label(world, obj.Transform, term, Vector2.Zero, fontSize);
-        label.GetComponent<UiRect>().Stretch();
-        label.Bold = true;
-        return button;
-    }
-
-    /// <summary>A shadowed line of text; with a term key it shows the term's translation, else whatever code puts in it.</summary>
-    private static Text Label(World world, Transform parent, string term, Vector2 position, float size)
-    {
-        var obj = world.CreateObject("Label", parent);
-        obj.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), position, new Vector2(1000, size * 1.5f));
-        var text = obj.AddComponent<Text>();
-        text.Term = term;
-        text.FontSize = size;
-        text.HasShadow = true;
-        return text;
     }
 }

@@ -10,6 +10,8 @@ using Convoy.Platform;
 using Convoy.Platform.Rendering;
 using Convoy.Platform.Ui;
 
+using static Convoy.Game.Content.Widgets;
+
 namespace Convoy.Game.Content;
 
 /// <summary>
@@ -211,40 +213,6 @@ public static class GameContent
         finish.SetActive(false);
         FinishScreensContent.Build(world, canvasObj.Transform, gm, cars);
         ScoreContent.Build(world, canvasObj.GetComponent<Canvas>(), gm.SceneObject.GetComponentInChildren<ScoreMgr>(includeInactive: true));
-    }
-
-    /// <summary>A rounded button with a label from a term.</summary>
-    private static Button MenuButton(World world, Transform parent, string name, string term, Vector2 position, Rgba color)
-    {
-        var obj = world.CreateObject(name, parent);
-        obj.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), position, new Vector2(560, 170));
-        var image = obj.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = 40;
-        var button = obj.AddComponent<Button>();
-        Label(world, obj.Transform, term, Vector2.Zero, 70).GetComponent<UiRect>().Stretch();
-        return button;
-    }
-
-    /// <summary>A full-screen panel that receives hits (the touch surface of the game).</summary>
-    private static SceneObject Panel(World world, Transform parent, string name)
-    {
-        var obj = world.CreateObject(name, parent);
-        obj.AddComponent<UiRect>().Stretch();
-        obj.AddComponent<Image>().Color = Rgba.Clear;
-        return obj;
-    }
-
-    /// <summary>A shadowed line of text; with a term key it shows the term's translation, else whatever code puts in it.</summary>
-    private static Text Label(World world, Transform parent, string term, Vector2 position, float size)
-    {
-        var obj = world.CreateObject("Label", parent);
-        obj.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), position, new Vector2(1000, size * 1.5f));
-        var text = obj.AddComponent<Text>();
-        text.Term = term;
-        text.FontSize = size;
-        text.HasShadow = true;
-        return text;
     }
 
     private static SceneObject FinishVariant(World world, Transform parent, string name, string titleTerm, string buttonTerm, bool isWin)

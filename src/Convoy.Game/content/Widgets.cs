@@ -1,0 +1,53 @@
+using System.Numerics;
+using Convoy.Platform;
+using Convoy.Platform.Ui;
+
+namespace Convoy.Game.Content;
+
+/// <summary>
+/// The interface pieces the scene builders share. Positions are reference pixels (1080 × 1920,
+/// y down) from the centre of the parent.
+/// </summary>
+public static class Widgets
+{
+    /// <summary>A shadowed line of text; with a term key it shows the term's translation, else whatever code puts in it.</summary>
+    public static Text Label(World world, Transform parent, string term, Vector2 position, float size)
+    {
+        var obj = world.CreateObject("Label", parent);
+        obj.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), position, new Vector2(1000, size * 1.5f));
+        var text = obj.AddComponent<Text>();
+        text.Term = term;
+        text.FontSize = size;
+        text.HasShadow = true;
+        return text;
+    }
+
+    /// <summary>A rounded button of the finish screens' size with a plain label from a term.</summary>
+    public static Button MenuButton(World world, Transform parent, string name, string term, Vector2 position, Rgba color) =>
+        MenuButton(world, parent, name, term, position, new Vector2(560, 170), color, 70, bold: false);
+
+    /// <summary>A rounded button with a label from a term (or filled by code when the term is null).</summary>
+    public static Button MenuButton(World world, Transform parent, string name, string term, Vector2 position, Vector2 size,
+        Rgba color, float fontSize, bool bold = true)
+    {
+        var obj = world.CreateObject(name, parent);
+        obj.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), position, size);
+        var image = obj.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = 40;
+        var button = obj.AddComponent<Button>();
+        var label = Label(world, obj.Transform, term, Vector2.Zero, fontSize);
+        label.GetComponent<UiRect>().Stretch();
+        label.Bold = bold;
+        return button;
+    }
+
+    /// <summary>A full-screen panel that receives hits (the touch surface of the game).</summary>
+    public static SceneObject Panel(World world, Transform parent, string name)
+    {
+        var obj = world.CreateObject(name, parent);
+        obj.AddComponent<UiRect>().Stretch();
+        obj.AddComponent<Image>().Color = Rgba.Clear;
+        return obj;
+    }
+}
