@@ -1,13 +1,15 @@
 using Convoy.Platform;
 using Convoy.Platform.Audio;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using AudioSource = Convoy.Platform.Audio.AudioSource;
 
 namespace Convoy.Desktop.Audio;
 
 /// <summary>
-/// Plays clips from content/sounds (ogg, wav or mp3) as streams, one per source, so each source
-/// can start part-way into its clip. Without an audio device the world falls back to silence.
+/// Plays clips as streams, one per source, so each source can start part-way into its clip: clips
+/// made in code from their samples, others from content/sounds (ogg, wav or mp3). Without an audio
+/// device the world falls back to silence.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -16,6 +18,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly GameLog _log;
     private readonly Dictionary<AudioSource, (string clip, Music music)> _streams = new();
     private readonly HashSet<string> _missing = new();
+    // The library reads a stream from memory as it plays, so each clip's file image stays here.
+    private readonly Dictionary<AudioClip, (IntPtr data, int size)> _images = new();
 
     private RaylibAudioBackend(string contentDir, GameLog log)
     {
@@ -85,10 +89,27 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         if (source.Clip == null) return false;
         if (_streams.TryGetValue(source, out var s) && s.clip == source.Clip.Name) { music = s.music; return true; }
         if (s.clip != null) { Raylib.UnloadMusicStream(s.music); _streams.Remove(source); }
+        if (source.Clip.Samples != null) return TryStreamFromSamples(source.Clip, out music);
         var path = PathOf(source.Clip.Name);
         if (path == null) return false;
         music = Raylib.LoadMusicStream(path);
         return true;
+    }
+
+    private unsafe bool TryStreamFromSamples(AudioClip clip, out Music music)
+    {
+        if (!_images.TryGetValue(clip, out var image))
+        {
+            var bytes = WaveFile.Encode(clip);
+            image = (Marshal.AllocHGlobal(bytes.Length), bytes.Length);
+            Marshal.Copy(bytes, 0, image.data, bytes.Length);
+            _images[clip] = image;
+        }
+        sbyte* type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'w', (sbyte)'a', (sbyte)'v', 0 };
+        music = Raylib.LoadMusicStreamFromMemory(type, (byte*)image.data, image.size);
+        if (music.FrameCount > 0) return true;
+        if (_missing.Add(clip.Name)) _log.Warning($"Audio: could not play the sound \"{clip.Name}\"");
+        return false;
     }
 
     private string PathOf(string name)
@@ -106,5 +127,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         foreach (var s in _streams.Values) Raylib.UnloadMusicStream(s.music);
         _streams.Clear();
+        foreach (var image in _images.Values) Marshal.FreeHGlobal(image.data);
+        _images.Clear();
     }
 }

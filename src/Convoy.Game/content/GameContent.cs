@@ -54,6 +54,7 @@ public static class GameContent
         gs.LevelMgr.SceneObject.SetActive(false);
         gs.CoinsMgr = Manager<CoinsMgr>(world, t, "CoinsMgr");
         gs.SoundsMgr = Manager<SoundsMgr>(world, t, "SoundsMgr");
+        SoundContent.BuildSources(world, gs.SoundsMgr);
         gs.SkinsMgr = Manager<SkinsMgr>(world, t, "SkinsMgr");
         gs.BoostersMgr = FeverContent.BuildBoostersMgr(world, t);
         gs.MonetizationHelper = BuildMonetizationHelper(world, t);

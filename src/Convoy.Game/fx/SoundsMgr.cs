@@ -1,17 +1,29 @@
 using Convoy.Platform;
+using Convoy.Platform.Audio;
 
 namespace Convoy.Game.Fx;
 
 /// <summary>
-/// Every sound of the game by name. The audio sources are not wired yet: the calls keep their
-/// order and the exclamation rotation, and make no noise.
+/// Every sound of the game through a fixed set of sources. Several start part-way into their clip
+/// so the sound is heard at once. The listener volume, not this, makes the game silent.
 /// </summary>
 public sealed class SoundsMgr : Component
 {
+    public const float ButtonStartTime = 0.15f;
+    public const float CrashStartTime = 0.9f;
+    public const float CarMoveStartTime = 1.2f;
+
     public static SoundsMgr Agent;
 
-    /// <summary>Number of near-miss exclamations in the rotation.</summary>
-    public int wowSoundsCount = 3;
+    public AudioSource ambientSound;
+    public AudioSource buttonSound;
+    public AudioSource hornSound;
+    public AudioSource[] wowSounds = Array.Empty<AudioSource>();
+    public AudioSource crashSound;
+    public AudioSource carMoveSound;
+    public AudioSource winSound;
+    public AudioSource carReverseSound;
+
     private int _wowSoundIds;
 
     /// <summary>Index of the next exclamation.</summary>
@@ -20,7 +32,16 @@ public sealed class SoundsMgr : Component
     public void PreInit()
     {
         Agent = this;
+        Unmute(ambientSound);
+        Unmute(buttonSound);
+        Unmute(hornSound);
+        foreach (var wow in wowSounds) Unmute(wow);
+        Unmute(crashSound);
+        Unmute(carMoveSound);
+        Unmute(winSound);
+        // The reverse beep keeps the mute flag it was built with.
         _wowSoundIds = 0;
+        ambientSound?.Play();
     }
 
     protected override void OnDestroy()
@@ -28,20 +49,47 @@ public sealed class SoundsMgr : Component
         if (Agent == this) Agent = null;
     }
 
-    public void Init() => _wowSoundIds = 0;
+    public void Init()
+    {
+        _wowSoundIds = 0;
+        winSound?.Stop();
+        carMoveSound?.Stop();
+    }
+
     public void InitWow() => _wowSoundIds = 0;
 
-    public void PlayButton() { }
-    public void PlayHorn() { }
+    public void PlayButton() => PlayFrom(buttonSound, ButtonStartTime);
+
+    public void PlayHorn() => hornSound?.Play();
 
     public void PlayWow()
     {
-        if (wowSoundsCount > 0) _wowSoundIds = (_wowSoundIds + 1) % wowSoundsCount;
+        if (wowSounds.Length == 0) return;
+        wowSounds[_wowSoundIds]?.Play();
+        _wowSoundIds = (_wowSoundIds + 1) % wowSounds.Length;
     }
 
-    public void PlayCrash() { }
-    public void PlayWin() { }
-    public void PlayCarMove() { }
-    public void StopCarMove() { }
-    public void PlayCarReverse() { }
+    public void PlayCrash() => PlayFrom(crashSound, CrashStartTime);
+    public void PlayWin() => PlayFrom(winSound, 0f);
+    public void PlayCarMove() => PlayFrom(carMoveSound, CarMoveStartTime);
+
+    public void StopCarMove()
+    {
+        carMoveSound?.Stop();
+        carReverseSound?.Stop();
+    }
+
+    public void PlayCarReverse() => PlayFrom(carReverseSound, 0f);
+
+    private static void PlayFrom(AudioSource source, float time)
+    {
+        if (source == null) return;
+        source.Time = time;
+        source.Play();
+    }
+
+    private static void Unmute(AudioSource source)
+    {
+        if (source != null) source.Mute = false;
+    }
 }

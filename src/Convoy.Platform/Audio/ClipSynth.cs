@@ -1,0 +1,99 @@
+namespace Convoy.Platform.Audio;
+
+/// <summary>
+/// Mixes tones and noise into a mono clip. Everything is computed from its arguments and a seeded
+/// noise generator, so the same calls give the same samples on every machine.
+/// </summary>
+public sealed class ClipSynth
+{
+    public const int DefaultSampleRate = 22050;
+
+    private readonly float[] _mix;
+    private readonly int _rate;
+    private uint _noise;
+
+    public ClipSynth(float seconds, uint seed = 1, int sampleRate = DefaultSampleRate)
+    {
+        _rate = sampleRate;
+        _mix = new float[(int)MathF.Round(seconds * sampleRate)];
+        _noise = seed == 0 ? 1u : seed;
+    }
+
+    /// <summary>A tone gliding from <paramref name="freq"/> to <paramref name="endFreq"/> (0 = steady), with a linear attack and release.</summary>
+    public ClipSynth Tone(float start, float duration, float freq, float amp, Waveform wave = Waveform.Sine,
+        float endFreq = 0f, float attack = 0.005f, float release = 0.03f, float vibratoHz = 0f, float vibratoDepth = 0f)
+    {
+        if (endFreq <= 0f) endFreq = freq;
+        var (from, count) = Span(start, duration);
+        double phase = 0;
+        for (int i = 0; i < count; i++)
+        {
+            float t = i / (float)_rate;
+            float f = freq + (endFreq - freq) * (i / (float)count);
+            if (vibratoHz > 0f) f *= 1f + vibratoDepth * MathF.Sin(MathF.Tau * vibratoHz * t);
+            phase += f / _rate;
+            phase -= Math.Floor(phase);
+            _mix[from + i] += amp * Envelope(i, count, attack, release) * Wave(wave, (float)phase);
+        }
+        return this;
+    }
+
+    /// <summary>Noise through a one-pole low-pass (<paramref name="smoothing"/> 0 = white, near 1 = a rumble), decaying linearly to <paramref name="endAmp"/> of its level.</summary>
+    public ClipSynth Noise(float start, float duration, float amp, float smoothing = 0f,
+        float attack = 0.005f, float release = 0.03f, float endAmp = 1f)
+    {
+        var (from, count) = Span(start, duration);
+        float low = 0f;
+        // The filter loses level as it smooths; give it back so amp means roughly the same.
+        float gain = 1f / MathF.Sqrt(MathF.Max(1f - smoothing, 0.01f));
+        for (int i = 0; i < count; i++)
+        {
+            low += (1f - smoothing) * (NextNoise() - low);
+            float decay = 1f + (endAmp - 1f) * (i / (float)count);
+            _mix[from + i] += amp * gain * decay * Envelope(i, count, attack, release) * low;
+        }
+        return this;
+    }
+
+    /// <summary>The mix as 16-bit samples, clipped at full scale.</summary>
+    public AudioClip ToClip(string name)
+    {
+        var samples = new short[_mix.Length];
+        for (int i = 0; i < _mix.Length; i++)
+            samples[i] = (short)(Math.Clamp(_mix[i], -1f, 1f) * short.MaxValue);
+        return new AudioClip(name, samples, _rate);
+    }
+
+    private (int from, int count) Span(float start, float duration)
+    {
+        int from = Math.Clamp((int)(start * _rate), 0, _mix.Length);
+        int count = Math.Clamp((int)(duration * _rate), 0, _mix.Length - from);
+        return (from, count);
+    }
+
+    private float Envelope(int i, int count, float attack, float release)
+    {
+        float t = i / (float)_rate;
+        float left = (count - i) / (float)_rate;
+        float a = attack > 0f ? MathF.Min(1f, t / attack) : 1f;
+        float r = release > 0f ? MathF.Min(1f, left / release) : 1f;
+        return MathF.Min(a, r);
+    }
+
+    private static float Wave(Waveform wave, float phase) => wave switch
+    {
+        Waveform.Square => phase < 0.5f ? 1f : -1f,
+        Waveform.Saw => 2f * phase - 1f,
+        Waveform.Triangle => 1f - 4f * MathF.Abs(phase - 0.5f),
+        _ => MathF.Sin(MathF.Tau * phase),
+    };
+
+    private float NextNoise()
+    {
+        // xorshift32
+        _noise ^= _noise << 13;
+        _noise ^= _noise >> 17;
+        _noise ^= _noise << 5;
+        return (_noise / (float)uint.MaxValue) * 2f - 1f;
+    }
+}
