@@ -37,12 +37,11 @@ public static class SoundContent
     }
 
     /// <summary>Traffic hiss over a low rumble; steady, so the loop has no seam to hear.</summary>
-    public static AudioClip Ambience() => new ClipSynth(4f, seed: 11)
-        .Noise(0, 4f, 0.22f, smoothing: 0.97f, attack: 0, release: 0)
-        .Noise(0, 4f, 0.04f, smoothing: 0.6f, attack: 0, release: 0)
-        .Tone(0, 4f, 60f, 0.05f, attack: 0, release: 0)
+    public static AudioClip Ambience() => new ClipSynth(3f, seed: 11)
+        .Noise(0, 3f, 0.24f, smoothing: 0.95f, attack: 0, release: 0)
+        .Tone(0, 3f, 60f, 0.05f, attack: 0, release: 0)
         .Tone(1.1f, 0.5f, 330f, 0.03f, Waveform.Square, attack: 0.05f, release: 0.1f)
-        .Tone(2.9f, 0.35f, 392f, 0.025f, Waveform.Square, attack: 0.05f, release: 0.1f)
+        .Tone(2.3f, 0.35f, 392f, 0.025f, Waveform.Square, attack: 0.05f, release: 0.1f)
         .ToClip("ambience");
 
     /// <summary>A soft tick, then the pop heard from where the button plays it.</summary>

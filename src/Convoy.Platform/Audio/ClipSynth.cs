@@ -25,15 +25,17 @@ public sealed class ClipSynth
     {
         if (endFreq <= 0f) endFreq = freq;
         var (from, count) = Span(start, duration);
-        double phase = 0;
+        float attackSamples = attack * _rate, releaseSamples = release * _rate;
+        float step = freq / _rate, stepChange = (endFreq - freq) / _rate / count;
+        float vibratoStep = MathF.Tau * vibratoHz / _rate;
+        float phase = 0f;
         for (int i = 0; i < count; i++)
         {
-            float t = i / (float)_rate;
-            float f = freq + (endFreq - freq) * (i / (float)count);
-            if (vibratoHz > 0f) f *= 1f + vibratoDepth * MathF.Sin(MathF.Tau * vibratoHz * t);
-            phase += f / _rate;
-            phase -= Math.Floor(phase);
-            _mix[from + i] += amp * Envelope(i, count, attack, release) * Wave(wave, (float)phase);
+            float f = step + stepChange * i;
+            if (vibratoHz > 0f) f *= 1f + vibratoDepth * MathF.Sin(vibratoStep * i);
+            phase += f;
+            if (phase >= 1f) phase -= 1f;
+            _mix[from + i] += amp * Envelope(i, count, attackSamples, releaseSamples) * Wave(wave, phase);
         }
         return this;
     }
@@ -46,11 +48,12 @@ public sealed class ClipSynth
         float low = 0f;
         // The filter loses level as it smooths; give it back so amp means roughly the same.
         float gain = 1f / MathF.Sqrt(MathF.Max(1f - smoothing, 0.01f));
+        float attackSamples = attack * _rate, releaseSamples = release * _rate;
+        float decayStep = (endAmp - 1f) / count;
         for (int i = 0; i < count; i++)
         {
             low += (1f - smoothing) * (NextNoise() - low);
-            float decay = 1f + (endAmp - 1f) * (i / (float)count);
-            _mix[from + i] += amp * gain * decay * Envelope(i, count, attack, release) * low;
+            _mix[from + i] += amp * gain * (1f + decayStep * i) * Envelope(i, count, attackSamples, releaseSamples) * low;
         }
         return this;
     }
@@ -71,12 +74,11 @@ public sealed class ClipSynth
         return (from, count);
     }
 
-    private float Envelope(int i, int count, float attack, float release)
+    /// <summary>Level at sample i of count: a linear ramp up over the attack, down over the release.</summary>
+    private static float Envelope(int i, int count, float attackSamples, float releaseSamples)
     {
-        float t = i / (float)_rate;
-        float left = (count - i) / (float)_rate;
-        float a = attack > 0f ? MathF.Min(1f, t / attack) : 1f;
-        float r = release > 0f ? MathF.Min(1f, left / release) : 1f;
+        float a = i < attackSamples ? i / attackSamples : 1f;
+        float r = count - i < releaseSamples ? (count - i) / releaseSamples : 1f;
         return MathF.Min(a, r);
     }
 
