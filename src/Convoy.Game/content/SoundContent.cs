@@ -12,6 +12,7 @@ namespace Convoy.Game.Content;
 public static class SoundContent
 {
     public const int WowCount = 3;
+    private const float LoopFade = 0.1f;
 
     public static void BuildSources(World world, SoundsMgr sounds)
     {
@@ -36,13 +37,13 @@ public static class SoundContent
         return source;
     }
 
-    /// <summary>Traffic hiss over a low rumble; steady, so the loop has no seam to hear.</summary>
-    public static AudioClip Ambience() => new ClipSynth(3f, seed: 11)
-        .Noise(0, 3f, 0.24f, smoothing: 0.95f, attack: 0, release: 0)
-        .Tone(0, 3f, 60f, 0.05f, attack: 0, release: 0)
+    /// <summary>Traffic rumble with a hum and two distant horns; its tail fades into its start.</summary>
+    public static AudioClip Ambience() => new ClipSynth(3f + LoopFade, seed: 11)
+        .Noise(0, 3f + LoopFade, 0.24f, smoothing: 0.95f, attack: 0, release: 0)
+        .Tone(0, 3f + LoopFade, 60f, 0.05f, attack: 0, release: 0)
         .Tone(1.1f, 0.5f, 330f, 0.03f, Waveform.Square, attack: 0.05f, release: 0.1f)
         .Tone(2.3f, 0.35f, 392f, 0.025f, Waveform.Square, attack: 0.05f, release: 0.1f)
-        .ToClip("ambience");
+        .ToLoopClip("ambience", LoopFade);
 
     /// <summary>A soft tick, then the pop heard from where the button plays it.</summary>
     public static AudioClip Button() => new ClipSynth(0.4f, seed: 3)
@@ -78,17 +79,17 @@ public static class SoundContent
     public static AudioClip Crash() => new ClipSynth(1.7f, seed: 7)
         .Tone(0.3f, 0.55f, 900f, 0.06f, Waveform.Saw, endFreq: 1300f, attack: 0.1f, release: 0.05f)
         .Noise(0.3f, 0.55f, 0.05f, attack: 0.1f, release: 0.05f)
-        .Noise(0.85f, 0.8f, 0.7f, smoothing: 0.5f, attack: 0.002f, release: 0.1f, endAmp: 0.05f)
-        .Noise(0.85f, 0.5f, 0.6f, smoothing: 0.95f, attack: 0.002f, release: 0.1f, endAmp: 0.1f)
+        .Noise(0.85f, 0.8f, 0.55f, smoothing: 0.5f, attack: 0.002f, release: 0.1f, endAmp: 0.05f)
+        .Noise(0.85f, 0.5f, 0.45f, smoothing: 0.95f, attack: 0.002f, release: 0.1f, endAmp: 0.1f)
         .Tone(0.85f, 0.35f, 90f, 0.4f, endFreq: 40f, attack: 0.002f, release: 0.2f)
         .ToClip("crash");
 
-    /// <summary>A steady idle: whole cycles of every tone fit in the clip, so it loops cleanly.</summary>
-    public static AudioClip CarMove() => new ClipSynth(2f, seed: 9)
-        .Tone(0, 2f, 55f, 0.3f, Waveform.Saw, attack: 0, release: 0)
-        .Tone(0, 2f, 110f, 0.12f, Waveform.Square, attack: 0, release: 0)
-        .Noise(0, 2f, 0.08f, smoothing: 0.9f, attack: 0, release: 0)
-        .ToClip("carMove");
+    /// <summary>A steady engine; its tail fades into its start, so the loop has no click.</summary>
+    public static AudioClip CarMove() => new ClipSynth(2f + LoopFade, seed: 9)
+        .Tone(0, 2f + LoopFade, 55f, 0.3f, Waveform.Saw, attack: 0, release: 0)
+        .Tone(0, 2f + LoopFade, 110f, 0.12f, Waveform.Square, attack: 0, release: 0)
+        .Noise(0, 2f + LoopFade, 0.08f, smoothing: 0.9f, attack: 0, release: 0)
+        .ToLoopClip("carMove", LoopFade);
 
     /// <summary>The reversing beep: on for 0.4 s from the start of each second.</summary>
     public static AudioClip CarReverse() => new ClipSynth(1f, seed: 13)

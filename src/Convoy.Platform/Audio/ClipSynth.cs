@@ -63,9 +63,33 @@ public sealed class ClipSynth
     {
         var samples = new short[_mix.Length];
         for (int i = 0; i < _mix.Length; i++)
-            samples[i] = (short)(Math.Clamp(_mix[i], -1f, 1f) * short.MaxValue);
+            samples[i] = ToSample(_mix[i]);
         return new AudioClip(name, samples, _rate);
     }
+
+    /// <summary>
+    /// A clip that loops without a click: the last <paramref name="fade"/> seconds of the mix are
+    /// faded into its start, so the clip is that much shorter and its end runs on into its start.
+    /// </summary>
+    public AudioClip ToLoopClip(string name, float fade)
+    {
+        int n = Math.Clamp((int)(fade * _rate), 1, _mix.Length / 2);
+        int length = _mix.Length - n;
+        var samples = new short[length];
+        for (int i = 0; i < length; i++)
+        {
+            float v = _mix[i];
+            if (i < n)
+            {
+                float w = i / (float)n;
+                v = v * w + _mix[length + i] * (1f - w);
+            }
+            samples[i] = ToSample(v);
+        }
+        return new AudioClip(name, samples, _rate);
+    }
+
+    private static short ToSample(float v) => (short)(Math.Clamp(v, -1f, 1f) * short.MaxValue);
 
     private (int from, int count) Span(float start, float duration)
     {

@@ -40,6 +40,20 @@ public class ClipSynthTests
     }
 
     [Fact]
+    public void A_loop_clip_runs_from_its_end_into_its_start_without_a_jump()
+    {
+        // 7.3 cycles do not fit the clip: cut plainly, the loop would jump.
+        var synth = new ClipSynth(1.1f, sampleRate: Rate).Tone(0, 1.1f, 7.3f, 0.5f, attack: 0, release: 0);
+        var loop = synth.ToLoopClip("l", 0.1f);
+        Assert.Equal(1f, loop.Length, 3);
+        int largestStep = 0;
+        for (int i = 1; i < loop.Samples.Length; i++) largestStep = Math.Max(largestStep, Math.Abs(loop.Samples[i] - loop.Samples[i - 1]));
+        Assert.InRange(Math.Abs(loop.Samples[0] - loop.Samples[^1]), 0, largestStep);
+        var plain = synth.ToClip("p");
+        Assert.True(Math.Abs(plain.Samples[0] - plain.Samples[999]) > 10 * largestStep);
+    }
+
+    [Fact]
     public void Noise_follows_its_seed()
     {
         AudioClip Noise(uint seed) => new ClipSynth(0.2f, seed, Rate).Noise(0, 0.2f, 0.5f).ToClip("n");
