@@ -110,6 +110,7 @@ public sealed class SceneRenderer : IDisposable
         DrawWorldCanvases(world, camera, frustum);
         SetDepthBias(0);
         DrawSprites(camera, frustum);
+        DrawParticles(camera, frustum);
         State(_restoreStates);
         Raylib.EndMode3D();
         Raylib.EndBlendMode();
@@ -382,6 +383,40 @@ public sealed class SceneRenderer : IDisposable
             DrawQuad(texture, centre, ax, ay, s.Color);
         }
         State(_flush);
+    }
+
+    /// <summary>
+    /// Live particles as camera-facing squares over the scene, without writing depth. Quads of one
+    /// sprite go out together: the draw batch only breaks where the sprite changes.
+    /// </summary>
+    private void DrawParticles(Camera camera, ViewFrustum frustum)
+    {
+        var emitters = _active.Particles;
+        if (emitters.Count == 0) return;
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        uint lastTexture = uint.MaxValue;
+        bool any = false;
+        for (int e = 0; e < emitters.Count; e++)
+        {
+            var emitter = emitters[e];
+            if (emitter.Count == 0) continue;
+            var (min, max) = emitter.Bounds;
+            if (!frustum.Intersects(min, max)) continue;
+            if (!any) State(_flush);
+            any = true;
+            var texture = _textures.Get(emitter.Sprite ?? "_dot");
+            if (texture.Id != lastTexture) DrawCalls++;
+            lastTexture = texture.Id;
+            var particles = emitter.Particles;
+            for (int i = 0; i < particles.Length; i++)
+            {
+                ref readonly var p = ref particles[i];
+                float half = emitter.SizeOf(p) / 2;
+                DrawQuad(texture, emitter.WorldPosition(p), right * half, up * half, emitter.ColorOf(p));
+            }
+        }
+        if (any) State(_flush);
     }
 
     private void DrawQuad(Texture2D texture, Vector3 c, Vector3 ax, Vector3 ay, Rgba color)

@@ -57,7 +57,7 @@ public static class GameContent
         gs.SkinsMgr = Manager<SkinsMgr>(world, t, "SkinsMgr");
         gs.BoostersMgr = FeverContent.BuildBoostersMgr(world, t);
         gs.MonetizationHelper = BuildMonetizationHelper(world, t);
-        Manager<FXMgr>(world, t, "FXMgr");
+        FxContent.Build(world, t);
 
         gs.CarsParts = CarContent.BuildCatalogue(world, t);
         var cached = world.CreateObject("CachedData", t).AddComponent<CachedData>();
