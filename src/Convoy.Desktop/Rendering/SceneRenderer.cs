@@ -386,8 +386,8 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Live particles as camera-facing squares over the scene, without writing depth. Quads of one
-    /// sprite go out together: the draw batch only breaks where the sprite changes.
+    /// Live particles as camera-facing squares over the scene, unlit and without writing depth.
+    /// Emitters in a row with the same sprite go out as one stream: one draw per material.
     /// </summary>
     private void DrawParticles(Camera camera, ViewFrustum frustum)
     {
@@ -395,28 +395,43 @@ public sealed class SceneRenderer : IDisposable
         if (emitters.Count == 0) return;
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
-        uint lastTexture = uint.MaxValue;
-        bool any = false;
+        var facing = -camera.Transform.Forward;
+        _scratch.Clear();
+        Texture2D texture = default;
+        int start = 0;
+        bool lit = true;
         for (int e = 0; e < emitters.Count; e++)
         {
             var emitter = emitters[e];
             if (emitter.Count == 0) continue;
             var (min, max) = emitter.Bounds;
             if (!frustum.Intersects(min, max)) continue;
-            if (!any) State(_flush);
-            any = true;
-            var texture = _textures.Get(emitter.Sprite ?? "_dot");
-            if (texture.Id != lastTexture) DrawCalls++;
-            lastTexture = texture.Id;
+            var next = _textures.Get(emitter.Sprite ?? "_dot");
+            if (lit)
+            {
+                SetLight(_shader.Shader, _shader.LightDir, _shader.LightColor, _shader.Ambient, Vector3.One, 1f);
+                lit = false;
+            }
+            else if (next.Id != texture.Id)
+            {
+                DrawStream(texture, start, _scratch.VertexCount - start);
+                start = _scratch.VertexCount;
+            }
+            texture = next;
             var particles = emitter.Particles;
             for (int i = 0; i < particles.Length; i++)
             {
                 ref readonly var p = ref particles[i];
                 float half = emitter.SizeOf(p) / 2;
-                DrawQuad(texture, emitter.WorldPosition(p), right * half, up * half, emitter.ColorOf(p));
+                var c = emitter.WorldPosition(p);
+                var (ax, ay) = (right * half, up * half);
+                _scratch.AddQuad(c - ax - ay, c + ax - ay, c + ax + ay, c - ax + ay,
+                    new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0), facing, GeometryBuffer.Pack(emitter.ColorOf(p)));
             }
         }
-        if (any) State(_flush);
+        if (lit) return;
+        DrawStream(texture, start, _scratch.VertexCount - start);
+        SetLight(_shader.Shader, _shader.LightDir, _shader.LightColor, _shader.Ambient, _light.color, _light.ambient);
     }
 
     private void DrawQuad(Texture2D texture, Vector3 c, Vector3 ax, Vector3 ay, Rgba color)

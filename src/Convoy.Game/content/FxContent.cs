@@ -55,9 +55,9 @@ public static class FxContent
         e.Speed = new Vector2(7, 16);
         e.Spread = 80;
         e.Gravity = new Vector3(0, -25, 0);
-        e.SizeOverLife = new Vector2(1.6f, 0.4f);
-        e.StartColor = new Rgba(1, 1, 0.85f, 1);
-        e.EndColor = new Rgba(1, 0.5f, 0.05f, 0.3f);
+        e.SizeOverLife = new Vector2(1.3f, 0.5f);
+        e.StartColor = new Rgba(1, 1, 0.9f, 1);
+        e.EndColor = new Rgba(1, 0.75f, 0.2f, 0.9f);
         e.Seed = 11;
         e.WhenDone = ParticleEnd.Destroy;
         return e.SceneObject;
@@ -136,12 +136,12 @@ public static class FxContent
     private static WeatherCameraFollow Snow(World world, Transform parent, string name)
     {
         var follow = Weather(world, parent, name, out var e);
-        e.MaxParticles = 900;
-        e.Rate = 100;
+        e.MaxParticles = 450;
+        e.Rate = 50;
         e.Lifetime = new Vector2(7.5f, 8.5f);
         e.Speed = new Vector2(4.5f, 6.5f);
         e.Spread = 20;
-        e.SizeOverLife = new Vector2(1.1f, 1.1f);
+        e.SizeOverLife = new Vector2(1.0f, 1.0f);
         e.StartColor = new Rgba(1, 1, 1, 0.95f);
         e.EndColor = new Rgba(1, 1, 1, 0.8f);
         e.Prewarm = 8.5f;
