@@ -39,6 +39,14 @@ public static class FxContent
         return fx;
     }
 
+    /// <summary>The sun keeps its pitch and turns with the camera, so shadows fall the same way on screen.</summary>
+    public static void TurnWithCamera(SceneObject light, float pitch, float yawDelta)
+    {
+        var turn = light.AddComponent<DirLightRotation>();
+        turn.cameraXRotation = pitch;
+        turn.cameraYRotationDelta = yawDelta;
+    }
+
     private static ParticleEmitter Emitter(World world, Transform parent, string name)
     {
         var obj = world.CreateObject(name, parent);

@@ -110,6 +110,7 @@ public static class GameContent
         var light = world.CreateObject("Directional Light");
         light.AddComponent<Light>();
         light.Transform.LocalRotation = Angles.Euler(50, -30, 0);
+        FxContent.TurnWithCamera(light, 50, -30);
     }
 
     private static GameMgr BuildGameMgrTemplate(World world, Transform parent, LevelsSetup levelsSetup, CachedData cached)
