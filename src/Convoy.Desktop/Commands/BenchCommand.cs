@@ -69,6 +69,20 @@ public static class BenchCommand
             return 0;
         });
         bench.Subcommands.Add(physics);
+
+        var effects = new Command("effects", "Frame cost of the drawing bench's scene with snow and confetti against the same scene without");
+        var effectFrames = new Option<int>("--frames") { Description = "Timed frames, shared between with and without", DefaultValueFactory = _ => 600 };
+        effects.Options.Add(effectFrames);
+        effects.Options.Add(levels);
+        effects.SetAction(parse =>
+        {
+            string file = parse.GetValue(levels) ?? ContentPaths.Locate().LevelsFile;
+            var figures = BenchEffects.Measure(file, parse.GetValue(effectFrames), parse.InvocationConfiguration.Error);
+            if (figures == null) return 1;
+            parse.InvocationConfiguration.Output.WriteLine(BenchEffects.ToJson(figures));
+            return 0;
+        });
+        bench.Subcommands.Add(effects);
         return bench;
     }
 

@@ -137,7 +137,7 @@ public static class DrawBench
     }
 
     /// <summary>Of the candidate levels, the one laid with the most drawn pieces.</summary>
-    private static (LaidLevel laid, int level) Heaviest(string levelsFile)
+    internal static (LaidLevel laid, int level) Heaviest(string levelsFile)
     {
         levelsFile ??= ContentPaths.Locate().LevelsFile;
         int count = LaidLevel.Lay(levelsFile, 1).Map.LevelsSetup.levelsSetups.Length;

@@ -17,6 +17,7 @@ public sealed class ActiveRenderers
     /// <summary>Every active canvas; only the world-space ones are drawn in the scene.</summary>
     public readonly List<Canvas> Canvases = new();
     public readonly List<Light> Lights = new();
+    public readonly List<ParticleEmitter> Particles = new();
 
     private World _world;
     private long _version = -1, _staticVersion = -1;
@@ -59,11 +60,13 @@ public sealed class ActiveRenderers
         Copy(registry.Sprites, Sprites);
         Copy(registry.Canvases, Canvases);
         Copy(registry.Lights, Lights);
+        Copy(registry.Particles, Particles);
         registry.SortByCreation(MovingMeshes);
         registry.SortByCreation(MovingRects);
         registry.SortByCreation(Sprites);
         registry.SortByCreation(Canvases);
         registry.SortByCreation(Lights);
+        registry.SortByCreation(Particles);
         bool staticChanged = world != _world || registry.StaticVersion != _staticVersion || statics != StaticCount;
         _world = world;
         _version = registry.Version;

@@ -110,6 +110,7 @@ public sealed class SceneRenderer : IDisposable
         DrawWorldCanvases(world, camera, frustum);
         SetDepthBias(0);
         DrawSprites(camera, frustum);
+        DrawParticles(camera, frustum);
         State(_restoreStates);
         Raylib.EndMode3D();
         Raylib.EndBlendMode();
@@ -382,6 +383,55 @@ public sealed class SceneRenderer : IDisposable
             DrawQuad(texture, centre, ax, ay, s.Color);
         }
         State(_flush);
+    }
+
+    /// <summary>
+    /// Live particles as camera-facing squares over the scene, unlit and without writing depth.
+    /// Emitters in a row with the same sprite go out as one stream: one draw per material.
+    /// </summary>
+    private void DrawParticles(Camera camera, ViewFrustum frustum)
+    {
+        var emitters = _active.Particles;
+        if (emitters.Count == 0) return;
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        var facing = -camera.Transform.Forward;
+        _scratch.Clear();
+        Texture2D texture = default;
+        int start = 0;
+        bool lit = true;
+        for (int e = 0; e < emitters.Count; e++)
+        {
+            var emitter = emitters[e];
+            if (emitter.Count == 0) continue;
+            var (min, max) = emitter.Bounds;
+            if (!frustum.Intersects(min, max)) continue;
+            var next = _textures.Get(emitter.Sprite ?? "_dot");
+            if (lit)
+            {
+                SetLight(_shader.Shader, _shader.LightDir, _shader.LightColor, _shader.Ambient, Vector3.One, 1f);
+                lit = false;
+            }
+            else if (next.Id != texture.Id)
+            {
+                DrawStream(texture, start, _scratch.VertexCount - start);
+                start = _scratch.VertexCount;
+            }
+            texture = next;
+            var particles = emitter.Particles;
+            for (int i = 0; i < particles.Length; i++)
+            {
+                ref readonly var p = ref particles[i];
+                float half = emitter.SizeOf(p) / 2;
+                var c = emitter.WorldPosition(p);
+                var (ax, ay) = (right * half, up * half);
+                _scratch.AddQuad(c - ax - ay, c + ax - ay, c + ax + ay, c - ax + ay,
+                    new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0), facing, GeometryBuffer.Pack(emitter.ColorOf(p)));
+            }
+        }
+        if (lit) return;
+        DrawStream(texture, start, _scratch.VertexCount - start);
+        SetLight(_shader.Shader, _shader.LightDir, _shader.LightColor, _shader.Ambient, _light.color, _light.ambient);
     }
 
     private void DrawQuad(Texture2D texture, Vector3 c, Vector3 ax, Vector3 ay, Rgba color)

@@ -58,7 +58,7 @@ public static class GameContent
         gs.SkinsMgr = Manager<SkinsMgr>(world, t, "SkinsMgr");
         gs.BoostersMgr = FeverContent.BuildBoostersMgr(world, t);
         gs.MonetizationHelper = BuildMonetizationHelper(world, t);
-        Manager<FXMgr>(world, t, "FXMgr");
+        FxContent.Build(world, t);
 
         gs.CarsParts = CarContent.BuildCatalogue(world, t);
         var cached = world.CreateObject("CachedData", t).AddComponent<CachedData>();
@@ -111,6 +111,7 @@ public static class GameContent
         var light = world.CreateObject("Directional Light");
         light.AddComponent<Light>();
         light.Transform.LocalRotation = Angles.Euler(50, -30, 0);
+        FxContent.TurnWithCamera(light, 50, -30);
     }
 
     private static GameMgr BuildGameMgrTemplate(World world, Transform parent, LevelsSetup levelsSetup, CachedData cached)

@@ -7,8 +7,10 @@ namespace Convoy.Game.Fx;
 
 /// <summary>
 /// The one way the game shows effects. Copy-scheme effects (sparks, blood) get a new copy per
-/// request; restart-scheme effects are moved and switched on again. Unset effects are skipped,
-/// so a scene without effect content still plays.
+/// request, so showings overlap; the copies remove themselves once played. Restart-scheme effects
+/// are moved and switched on again, so a new request cuts the last one off. Car-complete markers
+/// come from a pool and switch themselves off. Unset effects are skipped, so a scene without
+/// effect content still plays.
 /// </summary>
 public sealed class FXMgr : Component
 {
@@ -20,6 +22,12 @@ public sealed class FXMgr : Component
     public SceneObject feverFX;
     public SceneObject hitFX;
     public SceneObject finishConfetti;
+    /// <summary>Weather for the other phone platform; never shown here.</summary>
+    public WeatherCameraFollow rainFX_iOS;
+    /// <summary>Weather for the other phone platform; never shown here.</summary>
+    public WeatherCameraFollow snowFX_iOS;
+    public WeatherCameraFollow rainFX_Android;
+    public WeatherCameraFollow snowFX_Android;
     public PartsPool ParkingCompleteParts;
 
     protected override void Awake()
@@ -40,11 +48,28 @@ public sealed class FXMgr : Component
     public void ShowFinishConfetti(Vector3 position) => Restart(finishConfetti, position);
     public void ShowHit(Vector3 position) => Restart(hitFX, position);
 
-    /// <summary>The ground marker under a completed car; not drawn yet.</summary>
-    public void ShowCarComplete(Car car) { }
+    /// <summary>A fading marker on the ground under a car that completed its path, turned like the car.</summary>
+    public void ShowCarComplete(Car car)
+    {
+        if (ParkingCompleteParts == null || car == null) return;
+        // Markers switch themselves off when faded; take those back before handing one out.
+        ParkingCompleteParts.Recycle();
+        var part = ParkingCompleteParts.GetPart();
+        var at = car.Transform.LocalPosition;
+        part.Transform.LocalPosition = new Vector3(at.X, 0.1f, at.Z);
+        float yaw = car.Transform.LocalEulerAngles.Y;
+        if (yaw < 0) yaw += 360;
+        part.Transform.LocalRotation = Angles.Euler(90, yaw, 0);
+        part.GetComponent<ParkingComplete>()?.Init();
+    }
 
-    public void ShowRain() { }
-    public void ShowSnow() { }
+    public void ShowRain() => ShowWeather(rainFX_Android);
+    public void ShowSnow() => ShowWeather(snowFX_Android);
+
+    private static void ShowWeather(WeatherCameraFollow weather)
+    {
+        if (weather != null) weather.SceneObject.SetActive(true);
+    }
 
     private void ShowCopy(SceneObject template, Vector3 position)
     {

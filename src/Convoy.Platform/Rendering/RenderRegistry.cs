@@ -18,6 +18,7 @@ public sealed class RenderRegistry
     public RenderList<PlaneRect> Rects { get; } = new();
     public RenderList<SpriteRenderer> Sprites { get; } = new();
     public RenderList<Light> Lights { get; } = new();
+    public RenderList<ParticleEmitter> Particles { get; } = new();
     /// <summary>All canvases; the renderers pick the world-space ones.</summary>
     public RenderList<Canvas> Canvases { get; } = new();
 
