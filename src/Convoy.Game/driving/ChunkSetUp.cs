@@ -1,3 +1,4 @@
+using System.Numerics;
 using Convoy.Game.Layout;
 using Convoy.Game.Layout.Chunks;
 
@@ -23,7 +24,7 @@ public sealed class ChunkSetUp
     {
         var map = MapMgr.Agent;
         _cars.Center = chunk.pivot;
-        _cars.CameraShift = System.Numerics.Vector3.Zero;
+        _cars.CameraShift = Vector3.Zero;
         _cars.CarLine.Init(setup.lineCarsSpeed * _cars.SpeedBoost());
         var route = ChunkRoute.For(chunk, map);
         if (route == null)
