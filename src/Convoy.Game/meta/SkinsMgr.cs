@@ -21,4 +21,8 @@ public sealed class SkinsMgr : Component
     public int GetSelectedSkin() => GetSelectedSkin(World.Prefs);
 
     public static int GetSelectedSkin(IPrefsStore prefs) => prefs.GetInt(SelectedSkinIdPref, DefaultSkinId);
+
+    public void ShowSkinsMenu() { }
+
+    public void HideSkinsMenu() { }
 }
