@@ -32,14 +32,14 @@ internal static class BenchDrawAllocations
             for (int i = 0; i < WarmupFrames; i++)
             {
                 game.Stepper.Step();
-                Draw(scene, ui, world, size);
+                Draw(scene, ui, textures, world, size);
             }
             long allocated = 0;
             for (int i = 0; i < frames; i++)
             {
                 game.Stepper.Step();
                 long before = GC.GetAllocatedBytesForCurrentThread();
-                Draw(scene, ui, world, size);
+                Draw(scene, ui, textures, world, size);
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             }
             return (double)allocated / frames;
@@ -47,8 +47,9 @@ internal static class BenchDrawAllocations
         finally { Raylib.CloseWindow(); }
     }
 
-    private static void Draw(SceneRenderer scene, UiRenderer ui, Platform.World world, Vector2 size)
+    private static void Draw(SceneRenderer scene, UiRenderer ui, TextureLibrary textures, Platform.World world, Vector2 size)
     {
+        textures.MakeModelPictures(world);
         Raylib.BeginDrawing();
         scene.Render(world, world.MainCamera, size);
         SceneRenderer.BeginCoverBlending();

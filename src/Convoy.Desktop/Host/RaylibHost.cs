@@ -85,7 +85,7 @@ public sealed class RaylibHost
         Clock?.Mark("renderers");
         try
         {
-            Loop(scene, ui, input);
+            Loop(scene, ui, textures, input);
             if (_options.Screenshot != null) SaveScreenshot(_options.Screenshot);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -110,7 +110,7 @@ public sealed class RaylibHost
         return 0;
     }
 
-    private void Loop(SceneRenderer scene, UiRenderer ui, RaylibInput input)
+    private void Loop(SceneRenderer scene, UiRenderer ui, TextureLibrary textures, RaylibInput input)
     {
         long frames = 0;
         while (!Raylib.WindowShouldClose())
@@ -128,6 +128,8 @@ public sealed class RaylibHost
             if (dt > 0) _world.RunFrame(dt);
             ApplyCursor();
             if (frames == 0) Clock?.Mark("first step");
+            // Pictures of models draw into targets of their own, so before the screen's.
+            textures.MakeModelPictures(_world);
             DrawScreen(scene, ui);
             if (frames == 0) Clock?.Mark("first draw");
             Present(box);

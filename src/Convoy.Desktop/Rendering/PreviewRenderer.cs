@@ -27,6 +27,7 @@ public sealed class PreviewRenderer : IDisposable
     /// <summary>Throws <see cref="IOException"/> when the PNG cannot be written.</summary>
     public void RenderToPng(World world, Camera camera, int width, int height, string path)
     {
+        _textures.MakeModelPictures(world);
         var target = Raylib.LoadRenderTexture(width, height);
         try
         {

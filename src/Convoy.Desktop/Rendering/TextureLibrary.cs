@@ -8,6 +8,7 @@ namespace Convoy.Desktop.Rendering;
 /// Textures by name. The ground materials are painted by <see cref="TexturePainter"/> on first
 /// use; other names load content/textures/NAME.png, and an unknown name gets a plain grey texture
 /// (warned once). Mipmaps are made on the CPU (<see cref="MipChain"/>), never by the driver.
+/// Sprites drawn from models (<see cref="ModelPictures"/>) are found by name before sprite files.
 /// </summary>
 public sealed class TextureLibrary : IDisposable
 {
@@ -15,6 +16,7 @@ public sealed class TextureLibrary : IDisposable
     private readonly Dictionary<string, bool> _spriteExists = new();
     private readonly string _contentDir;
     private readonly GameLog _log;
+    private readonly ModelPictures _pictures = new();
 
     public TextureLibrary(string contentDir, GameLog log)
     {
@@ -42,11 +44,18 @@ public sealed class TextureLibrary : IDisposable
     {
         texture = default;
         if (name == null) return false;
+        if (_pictures.TryGet(name, out texture)) return true;
         if (!_spriteExists.TryGetValue(name, out bool exists))
             _spriteExists[name] = exists = File.Exists(Path.Combine(_contentDir, "sprites", name + ".png"));
         if (exists) texture = Get("sprite:" + name);
         return exists;
     }
+
+    /// <summary>Pictures drawn from models so far.</summary>
+    public int ModelPictureCount => _pictures.Count;
+
+    /// <summary>Draws the pictures of newly listed model sprites; call before the frame's drawing starts (outside any target).</summary>
+    public void MakeModelPictures(World world) => _pictures.MakeListed(world);
 
     private Texture2D Create(string name)
     {
@@ -104,5 +113,6 @@ public sealed class TextureLibrary : IDisposable
     {
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
         _textures.Clear();
+        _pictures.Dispose();
     }
 }

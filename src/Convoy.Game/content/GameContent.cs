@@ -61,6 +61,7 @@ public static class GameContent
         FxContent.Build(world, t);
 
         gs.CarsParts = CarContent.BuildCatalogue(world, t);
+        SkinsContent.Build(world, t, gs.SkinsMgr, gs.CarsParts);
         var cached = world.CreateObject("CachedData", t).AddComponent<CachedData>();
         cached.carsPool = CarContent.BuildCarsPool(world, cached.Transform, gs.CarsParts);
         cached.peoplePool = PeopleContent.BuildPeoplePool(world, cached.Transform);

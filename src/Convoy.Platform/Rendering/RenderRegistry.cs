@@ -21,6 +21,8 @@ public sealed class RenderRegistry
     public RenderList<ParticleEmitter> Particles { get; } = new();
     /// <summary>All canvases; the renderers pick the world-space ones.</summary>
     public RenderList<Canvas> Canvases { get; } = new();
+    /// <summary>Sprites to be drawn from models (none of them draws in the scene).</summary>
+    public RenderList<ModelSprite> ModelSprites { get; } = new();
 
     public long Version { get; private set; }
     public long StaticVersion { get; private set; }
