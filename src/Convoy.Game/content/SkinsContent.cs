@@ -118,7 +118,7 @@ public static class SkinsContent
     {
         var button = MenuButton(world, parent, name, null, new Vector2(side * (CardSize.X / 2 + 10), -150), new Vector2(150, 150), ArrowColor, 90);
         button.GetComponent<Image>().CornerRadius = 75;
-        var label = button.GetComponentInChildren<Text>();
+        var label = button.GetComponentInChildren<Text>(includeInactive: true);
         label.Value = mark;
         label.Color = Rgba.FromHex(0x1C1C1E);
         label.HasShadow = false;
