@@ -34,6 +34,7 @@ public static class Program
         LevelsCommand.Configure(root);
         RenderTestCommand.Configure(root);
         RenderCheckCommand.Configure(root);
+        PictureTestCommand.Configure(root);
         return root;
     }
 }
