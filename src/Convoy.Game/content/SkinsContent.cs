@@ -105,7 +105,8 @@ public static class SkinsContent
         container.skinOutput = picture.AddComponent<Image>();
         container.skinOutput.RaycastTarget = false;
 
-        container.requirementOutput = Label(world, card.Transform, null, new Vector2(0, -150), 60);
+        // Small enough that the longest translation stays clear of the arrows.
+        container.requirementOutput = Label(world, card.Transform, null, new Vector2(0, -150), 50);
         container.selectButton = MenuButton(world, card.Transform, "SelectButton", "Skins.Select", new Vector2(0, 330), GoColor);
         container.selectedText = Label(world, card.Transform, "Skins.Selected", new Vector2(0, 330), 80);
         container.selectedText.Color = GoldColor;
@@ -113,11 +114,11 @@ public static class SkinsContent
         return card;
     }
 
-    /// <summary>A round paging button at the card's edge on one side, its mark filled by code (not a text to translate).</summary>
+    /// <summary>A round paging button over the card's edge on one side, its mark filled by code (not a text to translate).</summary>
     private static Button Arrow(World world, Transform parent, string name, string mark, int side)
     {
-        var button = MenuButton(world, parent, name, null, new Vector2(side * (CardSize.X / 2 + 10), -150), new Vector2(150, 150), ArrowColor, 90);
-        button.GetComponent<Image>().CornerRadius = 75;
+        var button = MenuButton(world, parent, name, null, new Vector2(side * (CardSize.X / 2 + 35), -150), new Vector2(130, 130), ArrowColor, 80);
+        button.GetComponent<Image>().CornerRadius = 65;
         var label = button.GetComponentInChildren<Text>(includeInactive: true);
         label.Value = mark;
         label.Color = Rgba.FromHex(0x1C1C1E);
