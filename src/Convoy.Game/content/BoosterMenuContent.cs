@@ -20,6 +20,9 @@ public static class BoosterMenuContent
     public const float PanelHeight = 1000;
     public const float TileSize = 200;
 
+    /// <summary>The panel keeps above the banner's strip at the bottom of the screen.</summary>
+    public const float BottomGap = 150;
+
     /// <summary>The tiles' centres along the slider's track, one inside each booster's stretch of it.</summary>
     public static readonly float[] TileX = { -355, -120, 120, 355 };
 
@@ -46,7 +49,7 @@ public static class BoosterMenuContent
         var container = world.CreateObject("Container", root.Transform);
         menu.container = container.AddComponent<UiRect>().Stretch();
         var panel = world.CreateObject("Panel", container.Transform);
-        panel.AddComponent<UiRect>().Place(new Vector2(0.5f, 1), new Vector2(0, -PanelHeight / 2 - 20), new Vector2(1040, PanelHeight));
+        panel.AddComponent<UiRect>().Place(new Vector2(0.5f, 1), new Vector2(0, -PanelHeight / 2 - BottomGap), new Vector2(1040, PanelHeight));
         var panelImage = panel.AddComponent<Image>();
         panelImage.Color = PanelColor;
         panelImage.CornerRadius = 60;

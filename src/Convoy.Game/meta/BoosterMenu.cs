@@ -49,8 +49,8 @@ public sealed class BoosterMenu : Component
     private int _selectedId;
     private UiRect _sliderRect;
 
-    // Two pulses half a second apart, four a quarter apart, four an eighth apart.
-    private static readonly float[] PulseGaps = { 0.5f, 0.5f, 0.25f, 0.25f, 0.25f, 0.25f, 0.125f, 0.125f, 0.125f, 0.125f };
+    /// <summary>The pulses after a select, in seconds from the press: two half a second apart, four a quarter apart, four an eighth apart.</summary>
+    public static readonly float[] PulseTimes = { 0.5f, 1.0f, 1.25f, 1.5f, 1.75f, 2.0f, 2.125f, 2.25f, 2.375f, 2.5f };
 
     /// <summary>Opens the menu: the panel slides up, the slider starts from booster 1.</summary>
     public void Init()
@@ -191,9 +191,15 @@ public sealed class BoosterMenu : Component
         if (boosterOutput != null) boosterOutput.Value = BoosterTexts.Name(loc, _selectedId);
         if (boosterLvlOutput != null) boosterLvlOutput.Value = BoosterTexts.LevelLine(loc, level);
         if (boosterEffectOutput != null) boosterEffectOutput.Value = BoosterTexts.Effect(loc, _selectedId, level);
-        foreach (float gap in PulseGaps)
+        // Timed from the press rather than gap by gap, so frame steps do not add up over the run.
+        float elapsed = 0;
+        foreach (float at in PulseTimes)
         {
-            yield return Wait.ForSeconds(gap);
+            while (elapsed < at - 1e-4f)
+            {
+                yield return null;
+                elapsed += World.Time.DeltaTime;
+            }
             World.Haptics.Light();
         }
         var ads = MonetizationHelper.Agent;
