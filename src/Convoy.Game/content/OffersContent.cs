@@ -131,7 +131,7 @@ public static class OffersContent
         Shape(world, obj.Transform, "Face", Vector2.Zero, Vector2.Zero, color, 44, stretch: true);
         // Chevrons pointing down the screen: back the way the car came.
         for (int i = 0; i < 2; i++) Chevron(world, obj.Transform, new Vector2(0, -56 + 34 * i));
-        var label = Line(world, obj.Transform, 52, 36, bold: true);
+        var label = Line(world, obj.Transform, 52, 32, bold: true);
         label.Term = term;
         label.GetComponent<UiRect>().SizeDelta = new Vector2(RevGearSize.X, 60);
         return button;
