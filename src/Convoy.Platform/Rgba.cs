@@ -37,4 +37,17 @@ public readonly record struct Rgba(float R, float G, float B, float A = 1f)
 
     public static Rgba Lerp(Rgba a, Rgba b, float t) =>
         new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+
+    /// <summary>
+    /// Moves a colour in a straight line through (r, g, b, a) space towards a target by at most
+    /// <paramref name="maxDistance"/>; within that distance it gives the target itself.
+    /// </summary>
+    public static Rgba MoveTowards(Rgba current, Rgba target, float maxDistance)
+    {
+        float dr = target.R - current.R, dg = target.G - current.G, db = target.B - current.B, da = target.A - current.A;
+        float distance = MathF.Sqrt(dr * dr + dg * dg + db * db + da * da);
+        if (distance <= maxDistance || distance == 0) return target;
+        float k = maxDistance / distance;
+        return new Rgba(current.R + dr * k, current.G + dg * k, current.B + db * k, current.A + da * k);
+    }
 }

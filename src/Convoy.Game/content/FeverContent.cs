@@ -26,8 +26,6 @@ public static class FeverContent
     private static readonly Rgba BarBackColor = new(0, 0, 0, 0.45f);
     private static readonly Rgba BarColor = Rgba.FromHex(0xFF6A3D);
     private static readonly Rgba ButtonColor = Rgba.FromHex(0xE5534B);
-    private static readonly Rgba GlyphColor = new(0.1f, 0.1f, 0.15f);
-    private static readonly Rgba MarkLightColor = new(1, 1, 1, 0.6f);
 
     public static BoostersMgr BuildBoostersMgr(World world, Transform parent)
     {
@@ -84,41 +82,17 @@ public static class FeverContent
         container.AddComponent<UiRect>().Place(Vector2.Zero, new Vector2(EdgeGap + IconSize / 2, EdgeGap + IconSize / 2), new Vector2(IconSize, IconSize));
         container.SetActive(false);
         output.container = container;
-        output.booster1 = Icon(world, container.Transform, "Booster1", "Generic.SpeedBoost", SpeedMarks);
-        output.booster2 = Icon(world, container.Transform, "Booster2", "Generic.ScoreBoost", ScoreMarks);
-        output.booster3 = Icon(world, container.Transform, "Booster3", "Generic.ExtraLives", LivesMarks);
-        output.booster4 = Icon(world, container.Transform, "Booster4", "Generic.FeverBoost", FeverMarks);
+        output.booster1 = Icon(world, container.Transform, "Booster1", "Generic.SpeedBoost", BoostersMgr.SpeedBoosterId);
+        output.booster2 = Icon(world, container.Transform, "Booster2", "Generic.ScoreBoost", BoostersMgr.ScoreBoosterId);
+        output.booster3 = Icon(world, container.Transform, "Booster3", "Generic.ExtraLives", BoostersMgr.LivesBoosterId);
+        output.booster4 = Icon(world, container.Transform, "Booster4", "Generic.FeverBoost", BoostersMgr.FeverBoosterId);
     }
 
-    /// <summary>A mark on a tile: centre offset, size and corner radius in reference pixels; light ones are cut into dark ones.</summary>
-    private readonly record struct Mark(Vector2 At, Vector2 Size, float Radius, bool IsLight = false);
-
-    // Speed lines, a coin, a plus, an exclamation mark.
-    private static readonly Mark[] SpeedMarks =
+    /// <summary>A booster's tile, and its name under it.</summary>
+    private static Image Icon(World world, Transform parent, string name, string nameTerm, int boosterId)
     {
-        new(new Vector2(10, -24), new Vector2(60, 12), 6), new(new Vector2(0, 0), new Vector2(80, 12), 6), new(new Vector2(10, 24), new Vector2(60, 12), 6),
-    };
-    private static readonly Mark[] ScoreMarks = { new(Vector2.Zero, new Vector2(64, 64), 32), new(Vector2.Zero, new Vector2(12, 36), 6, IsLight: true) };
-    private static readonly Mark[] LivesMarks = { new(Vector2.Zero, new Vector2(64, 18), 6), new(Vector2.Zero, new Vector2(18, 64), 6) };
-    private static readonly Mark[] FeverMarks = { new(new Vector2(0, -10), new Vector2(18, 50), 8), new(new Vector2(0, 30), new Vector2(18, 18), 9) };
-
-    /// <summary>A rounded tile with its marks, and the booster's name under it.</summary>
-    private static Image Icon(World world, Transform parent, string name, string nameTerm, Mark[] marks)
-    {
-        var obj = world.CreateObject(name, parent);
-        obj.AddComponent<UiRect>().Stretch();
-        var image = obj.AddComponent<Image>();
-        image.CornerRadius = 30;
-        image.RaycastTarget = false;
-        for (int i = 0; i < marks.Length; i++)
-        {
-            var mark = world.CreateObject("Mark", obj.Transform);
-            mark.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), marks[i].At, marks[i].Size);
-            var shape = mark.AddComponent<Image>();
-            shape.Color = marks[i].IsLight ? MarkLightColor : GlyphColor;
-            shape.CornerRadius = marks[i].Radius;
-            shape.RaycastTarget = false;
-        }
+        var image = BoosterTiles.Tile(world, parent, name, boosterId);
+        var obj = image.SceneObject;
         var caption = world.CreateObject("Name", obj.Transform);
         // Under the tile, still inside the top band.
         caption.AddComponent<UiRect>().Place(new Vector2(0.5f, 1), new Vector2(0, 26), new Vector2(IconSize * 2, 40));

@@ -58,6 +58,7 @@ public static class GameContent
         gs.SkinsMgr = Manager<SkinsMgr>(world, t, "SkinsMgr");
         gs.BoostersMgr = FeverContent.BuildBoostersMgr(world, t);
         gs.MonetizationHelper = BuildMonetizationHelper(world, t);
+        BoosterMenuContent.Build(world, t);
         FxContent.Build(world, t);
 
         gs.CarsParts = CarContent.BuildCatalogue(world, t);
@@ -198,6 +199,7 @@ public static class GameContent
 
         gm.gameMenu = Panel(world, canvasObj.Transform, PanelNames.GameMenu);
         FeverContent.BuildInRun(world, gm.gameMenu.Transform, gm, line);
+        OffersContent.Build(world, canvasObj.Transform, gm);
 
         var finish = Panel(world, canvasObj.Transform, PanelNames.FinishMenu);
         finish.GetComponent<Image>().Color = new Rgba(0, 0, 0, 0.45f);

@@ -15,7 +15,6 @@ namespace Convoy.Game.Shell;
 /// finish, or a loss), reports the start and the end to the services SDK and shows the finish
 /// screen. Cloned from an inactive template for every attempt, so nothing here outlives it.
 /// While <c>_isActive</c> is off a crash or a win is being handled and further ones are ignored.
-/// Still to come with its screen: the reverse-gear offer.
 /// </summary>
 public sealed class GameMgr : Component
 {
@@ -46,6 +45,7 @@ public sealed class GameMgr : Component
     public ProgressionLevelsContainer ProgressionLevelsContainer;
     public Text levelOutput;
     public FeverMgr FeverMgr;
+    public RevGearButtonContainer RevGearButtonContainer;
     private int _roundCoinsCollected;
     private int _freeLives;
 
@@ -93,6 +93,7 @@ public sealed class GameMgr : Component
             SetShown(ProgressionLevelsContainer, true);
             ProgressionLevelsContainer.Init();
         }
+        RevGearButtonContainer?.Init();
     }
 
     public bool IsRunning() => _isRunning;
@@ -110,6 +111,7 @@ public sealed class GameMgr : Component
         SetShown(startMenu, false);
         SetShown(gameMenu, true);
         ScoreMgr.Agent?.HideBestScore();
+        RevGearButtonContainer?.CheckHide();
     }
 
     public void WinLevel()
