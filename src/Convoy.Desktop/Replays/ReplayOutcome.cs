@@ -1,4 +1,21 @@
+using Convoy.Game.Scoring;
+using Convoy.Game.Shell;
+using Convoy.Platform;
+
 namespace Convoy.Desktop.Replays;
 
 /// <summary>How a recorded run ended: what a replay of it must end with too.</summary>
-public sealed record ReplayOutcome(string result, int frames, long score, int nearMisses, int level);
+public sealed record ReplayOutcome(string result, int frames, long score, int nearMisses, int level)
+{
+    /// <summary>The world as it stands after <paramref name="frames"/> frames: the finish screen's verdict (or running), score, near misses, stored level.</summary>
+    public static ReplayOutcome Of(World world, int frames)
+    {
+        var gm = GameSystem.Agent?.GetCurrentGameMgr();
+        string result = gm?.finishMenu != null && gm.finishMenu.ActiveSelf
+            ? gm.finishWin != null && gm.finishWin.ActiveSelf ? "won" : "lost"
+            : "running";
+        var score = ScoreMgr.Agent;
+        return new ReplayOutcome(result, frames, score?.GetCurrentFullScore() ?? 0, score?.GetNearMisses() ?? 0,
+            world.Prefs.GetInt(PrefKeys.LevelPref, PrefKeys.LevelDefault));
+    }
+}

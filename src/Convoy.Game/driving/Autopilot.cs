@@ -83,8 +83,8 @@ public sealed class Autopilot
     {
         float length = path.GetLength();
         if (length <= 0 || speed <= 0) return true;
-        _forecast.Capture(cars, SafetyMargin);
         float through = (1 - t0) * length / speed;
+        _forecast.Capture(cars, path, SafetyMargin, MathF.Max(through, WaitSeconds) + WaitSeconds);
         float hitDriving = _forecast.FirstContact(path, t0, speed, through, through + CrossingForecast.Step);
         if (hitDriving == CrossingForecast.Never) return true;
         float hitStanding = _forecast.FirstContact(path, t0, speed, 0, WaitSeconds);

@@ -24,12 +24,34 @@ internal sealed class CrossingForecast
 
     public int Count => _count;
 
-    /// <summary>Takes the obstacles of the chunk as they stand now, their footprints grown by <paramref name="margin"/>.</summary>
-    public void Capture(CarsMgr cars, float margin)
+    private Vector2 _areaMin;
+    private Vector2 _areaMax;
+    private float _horizon;
+
+    /// <summary>
+    /// Takes the obstacles as they stand now, their footprints grown by <paramref name="margin"/>;
+    /// only those that come near the path within <paramref name="horizon"/> seconds are kept.
+    /// </summary>
+    public void Capture(CarsMgr cars, CarsPathMgr path, float margin, float horizon)
     {
         _count = 0;
+        // A turn's quarter ellipse lies inside the box of its two ends.
+        var a = Ground(path.StartPoint);
+        var b = Ground(path.FinishPoint);
+        _areaMin = Vector2.Min(a, b) - new Vector2(HeadRadius);
+        _areaMax = Vector2.Max(a, b) + new Vector2(HeadRadius);
+        _horizon = horizon;
         CaptureCars(cars.carsPool?.GetActive(), margin);
         CapturePeople(cars.peoplePool?.GetActive(), margin);
+    }
+
+    /// <summary>Whether the body's way over the horizon passes the path's box at all.</summary>
+    private bool ComesNear(in ForecastBody body)
+    {
+        var end = body.At(MathF.Min(_horizon, body.Life));
+        var lo = Vector2.Min(body.Position, end) - new Vector2(body.Radius);
+        var hi = Vector2.Max(body.Position, end) + new Vector2(body.Radius);
+        return lo.X <= _areaMax.X && hi.X >= _areaMin.X && lo.Y <= _areaMax.Y && hi.Y >= _areaMin.Y;
     }
 
     private void CaptureCars(List<SceneObject> parts, float margin)
@@ -87,6 +109,7 @@ internal sealed class CrossingForecast
             body.Velocity = distance > 1e-6f ? rest / distance * move.Speed : Vector2.Zero;
             body.Life = Math.Max(0, distance - ObstaclesEmitters.ArriveDistance) / move.Speed;
         }
+        if (!ComesNear(body)) return;
         _bodies[_count++] = body;
     }
 
@@ -99,14 +122,21 @@ internal sealed class CrossingForecast
     public float FirstContact(CarsPathMgr path, float t0, float speed, float driveSeconds, float horizon)
     {
         float length = path.GetLength();
-        if (length <= 0) return Never;
+        if (length <= 0 || _count == 0) return Never;
+        Vector2 at = default, forward = default;
+        bool standing = false;
         for (float time = 0; time <= horizon + 1e-4f; time += Step)
         {
-            float t = t0 + speed * MathF.Min(time, driveSeconds) / length;
-            if (t > 1) return Never;
-            var at = Ground(path.GetPoint(t));
-            float a = path.GetAngle(t) * Angles.Deg2Rad;
-            var forward = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            if (!standing)
+            {
+                float t = t0 + speed * MathF.Min(time, driveSeconds) / length;
+                if (t > 1) return Never;
+                at = Ground(path.GetPoint(t));
+                float a = path.GetAngle(t) * Angles.Deg2Rad;
+                forward = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                // Standing from here on: the pose no longer changes.
+                standing = time >= driveSeconds;
+            }
             if (Touches(at, forward, time)) return time;
         }
         return Never;
