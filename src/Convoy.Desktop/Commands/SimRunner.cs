@@ -141,7 +141,8 @@ public static class SimRunner
         if (record != null)
         {
             record.frames = frames;
-            record.outcome = new ReplayOutcome(outcome.result, frames, outcome.score, outcome.nearMisses, outcome.levelAfter);
+            record.outcome = new ReplayOutcome(outcome.result, frames, outcome.score, outcome.nearMisses, outcome.levelAfter, moved,
+                gm?.CarsMgr.CarLine.GetFirstCarT() ?? 0);
             record.Save(o.Record);
         }
         return outcome;
