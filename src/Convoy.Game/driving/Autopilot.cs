@@ -48,7 +48,7 @@ public sealed class Autopilot
         var gm = GameSystem.Agent?.GetCurrentGameMgr() ?? GameMgr.Agent;
         if (ContinueTap(world, gm)) return;
         var line = gm?.CarsMgr?.CarLine;
-        bool drive = line != null && WantsToDrive(gm.CarsMgr, line, world.Time.DeltaTime);
+        bool drive = line != null && !AwaitsFever(gm, line) && WantsToDrive(gm.CarsMgr, line, world.Time.DeltaTime);
         if (!drive)
         {
             _held = false;
@@ -104,6 +104,15 @@ public sealed class Autopilot
     }
 
     // ---- the fever button ----
+
+    /// <summary>With the meter full, the head car stays at the path start until the button comes (once the run has begun and it can).</summary>
+    private static bool AwaitsFever(GameMgr gm, CarLine line)
+    {
+        var fever = gm.FeverMgr;
+        if (!gm.IsRunning() || fever?.useButtonV2 == null || fever.GetTargetFill() < 1) return false;
+        var state = line.State;
+        return state == CarLineState.preparing || (state == CarLineState.running && line.CanStartFever());
+    }
 
     /// <summary>A tap on the fever button over three frames: finger up, down on it, up on it.</summary>
     private bool ContinueTap(World world, GameMgr gm)
