@@ -17,11 +17,12 @@ public static class GameBootstrap
 {
     public const string MainScene = "Main";
 
-    public static World CreateWorld(GameOptions options, StartSettings settings)
+    /// <summary>The world of a play session; with <paramref name="store"/> (a replay) progress comes from it, not from the data folder.</summary>
+    public static World CreateWorld(GameOptions options, StartSettings settings, IPrefsStore store = null)
     {
         Agents.ResetAll();
         var world = new World();
-        var data = AttachServices(world, options, fileLog: true);
+        var data = AttachServices(world, options, fileLog: store == null, store);
         ServicesSdk.Interactive(world, new ServicesConfig
         {
             Cohort = settings.Cohort,
@@ -29,7 +30,6 @@ public static class GameBootstrap
         });
         world.Scenes.Register(MainScene, w => BuildMainScene(w, options, settings));
         BootScene.Build(world, MainScene);
-        if (options.Autopilot) world.AfterInputHooks.Add(new HoldAutopilot());
         return world;
     }
 
@@ -48,10 +48,11 @@ public static class GameBootstrap
     /// Tools that print JSON keep the file log off so two runs never fight over one log; both keep
     /// stdout clean (the console log writes to stderr).
     /// </summary>
-    public static DataPaths AttachServices(World world, GameOptions options, bool fileLog)
+    public static DataPaths AttachServices(World world, GameOptions options, bool fileLog, IPrefsStore store = null)
     {
         world.Log.AddSink(new ConsoleLogSink());
-        var data = AttachStore(world, options, fileLog);
+        var data = store == null ? AttachStore(world, options, fileLog) : null;
+        if (store != null) world.Prefs = store;
         if (options.Seed is int seed) world.Random.InitState(seed);
         var content = ContentPaths.Locate();
         world.Localization = new Localization(world.Log, content.LangFolder);

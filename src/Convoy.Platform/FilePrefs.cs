@@ -39,6 +39,8 @@ public sealed class FilePrefs : IPrefsStore
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
 
+    public IReadOnlyDictionary<string, int> Values => _values;
+
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);

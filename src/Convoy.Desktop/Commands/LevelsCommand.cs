@@ -42,19 +42,36 @@ public static class LevelsCommand
             if (path == null) return LevelOptions.BadInput;
             var problems = Guard(error, () => LevelChecks.CheckFile(path));
             if (problems == null) return LevelOptions.BadInput;
-            return Report(path, problems, output);
+            var play = Guard(error, () => LevelsPlay.PlayAll(path, ChunkCounts(path)));
+            if (play == null) return LevelOptions.BadInput;
+            return Report(path, problems, output, play);
         });
         return command;
     }
 
-    /// <summary>Lists the problems found in a file and a summary line; the exit status of `levels check`.</summary>
-    public static int Report(string path, IReadOnlyList<LevelProblem> problems, TextWriter output)
+    /// <summary>
+    /// Lists the problems found in a file, then the autopilot's attempts (when played) and the levels
+    /// it did not win, and a summary line; the exit status of `levels check`.
+    /// </summary>
+    public static int Report(string path, IReadOnlyList<LevelProblem> problems, TextWriter output, IReadOnlyList<LevelsPlay.Attempt> play = null)
     {
+        string name = Path.GetFileName(path);
         foreach (var p in problems) output.WriteLine(p);
-        output.WriteLine(problems.Count == 0
-            ? $"{Path.GetFileName(path)}: no problems"
-            : $"{Path.GetFileName(path)}: {problems.Count} problems in {problems.Select(p => p.Level).Distinct().Count()} levels");
-        return problems.Count == 0 ? 0 : Problems;
+        var lost = play == null ? new List<int>() : LevelsPlay.Report(play, output);
+        if (play != null)
+            output.WriteLine(lost.Count == 0 ? $"{name}: the autopilot won every level" : $"{name}: the autopilot did not win level {string.Join(", ", lost)}");
+        output.WriteLine(problems.Count > 0
+            ? $"{name}: {problems.Count} problems in {problems.Select(p => p.Level).Distinct().Count()} levels"
+            : lost.Count > 0 ? $"{name}: no layout problems" : $"{name}: no problems");
+        return problems.Count == 0 && lost.Count == 0 ? 0 : Problems;
+    }
+
+    /// <summary>How many chunks each level of the file has (one level for a file with a test set-up).</summary>
+    private static List<int> ChunkCounts(string path)
+    {
+        var levels = LevelsLoader.Load(new World(), path);
+        if (levels.TestSetup != null) return new List<int> { levels.TestSetup.levelSetupChunks.Length };
+        return levels.expLevelsSetups.Select(l => l.levelSetupChunks.Length).ToList();
     }
 
     private static Command FitCameras()

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Convoy.Desktop.Host;
+using Convoy.Desktop.Replays;
 using Convoy.Game.Layout;
 using Convoy.Game.Shell;
 using Convoy.Platform;
@@ -16,7 +17,9 @@ public static class PlayCommand
         var frames = new Option<int?>("--frames") { Description = "Exit after this many frames", HelpName = "N" };
         var screenshot = new Option<string>("--screenshot") { Description = "Save a PNG of the last frame before exiting", HelpName = "FILE" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the shared random generator", HelpName = "N" };
-        var autopilot = new Option<bool>("--autopilot") { Description = "Hold the finger down by itself (demos and screenshots)" };
+        var autopilot = new Option<bool>("--autopilot") { Description = "Let the autopilot drive (demos and screenshots); a mouse click still works" };
+        var record = new Option<string>("--record") { Description = "Write the run to a replay file (every frame's time and the finger's changes)", HelpName = "FILE" };
+        var replay = new Option<string>("--replay") { Description = "Play a replay file recorded by the window back", HelpName = "FILE" };
         var level = new Option<int?>("--level") { Description = "Play this level (from 1) instead of the saved one; progress is not moved", HelpName = "N" };
         var cohort = new Option<string>("--cohort") { Description = "The player's cohort string for the services SDK (else the settings file's)", HelpName = "TEXT" };
         var step = new Option<float?>("--step") { Description = "Advance the game by this many seconds every frame instead of the real clock", HelpName = "SECONDS", Hidden = true };
@@ -51,12 +54,39 @@ public static class PlayCommand
             foreach (var token in r.Tokens)
                 if (!StartSettings.IsValidAssignment(token.Value, out var error)) r.AddError($"--set: {error}");
         });
-        foreach (var o in new Option[] { dataDir, lang, frames, screenshot, seed, autopilot, level, cohort, step, shots, timeFirstFrame, set, cleanRun, fakeAds, debugLanguage, forceLevel, startLevel })
+        foreach (var o in new Option[] { dataDir, lang, frames, screenshot, seed, autopilot, record, replay, level, cohort, step, shots, timeFirstFrame, set, cleanRun, fakeAds, debugLanguage, forceLevel, startLevel })
             root.Options.Add(o);
         root.SetAction(parse =>
         {
             var options = new GameOptions(parse.GetValue(dataDir), parse.GetValue(lang), parse.GetValue(frames), parse.GetValue(screenshot), parse.GetValue(seed), parse.GetValue(autopilot),
-                parse.GetValue(level), parse.GetValue(step), parse.GetValue(shots), parse.GetValue(timeFirstFrame));
+                parse.GetValue(level), parse.GetValue(step), parse.GetValue(shots), parse.GetValue(timeFirstFrame), parse.GetValue(record));
+            var applied = new List<string>(parse.GetValue(set) ?? Array.Empty<string>());
+            if (parse.GetValue(cleanRun)) applied.Add($"{nameof(GameSystem.IsCleanRun)}=true");
+            if (parse.GetValue(fakeAds)) applied.Add($"{nameof(GameSystem.IsFakeAd)}=true");
+            if (parse.GetValue(debugLanguage) is string code) applied.Add($"{nameof(GameSystem.debugLanguage)}={code}");
+            if (parse.GetValue(cohort) is string text) applied.Add($"{StartSettings.CohortKey}={text}");
+            if (parse.GetValue(forceLevel) is int forced) applied.Add($"{nameof(LevelMgr.forceLevel)}={forced.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+            if (parse.GetValue(startLevel) is int stored) applied.Add($"{nameof(LevelMgr.forceLevelOnStart)}={stored.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+            IPrefsStore store = null;
+            if (parse.GetValue(replay) is string replayFile)
+            {
+                Replay played;
+                try
+                {
+                    played = Replay.Load(replayFile);
+                    if (played.source != Replay.FromWindow)
+                        throw new ReplayFileException($"{replayFile}: recorded by {played.source}; play it back with `convoy sim --replay`");
+                }
+                catch (ReplayFileException e)
+                {
+                    parse.InvocationConfiguration.Error.WriteLine($"convoy: {e.Message}");
+                    return Program.UsageError;
+                }
+                options = ReplayOptions(options, played);
+                applied = played.settings ?? new List<string>();
+                store = SimRunner.ReplayPrefs(played);
+            }
+            options = options with { Settings = applied };
             var clock = options.TimeFirstFrame ? new StartupClock(parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error) : null;
             clock?.Mark("parsed");
             StartSettings settings;
@@ -69,18 +99,12 @@ public static class PlayCommand
                 parse.InvocationConfiguration.Error.WriteLine($"convoy: {e.Message}");
                 return Program.UsageError;
             }
-            // The named options win over --set.
-            foreach (var assignment in parse.GetValue(set) ?? Array.Empty<string>()) settings.SetAssignment(assignment);
-            if (parse.GetValue(cleanRun)) settings.Set(nameof(GameSystem.IsCleanRun), "true");
-            if (parse.GetValue(fakeAds)) settings.Set(nameof(GameSystem.IsFakeAd), "true");
-            if (parse.GetValue(debugLanguage) is string code) settings.Set(nameof(GameSystem.debugLanguage), code);
-            if (parse.GetValue(cohort) is string text) settings.Set(StartSettings.CohortKey, text);
-            if (parse.GetValue(forceLevel) is int forced) settings.Set(nameof(LevelMgr.forceLevel), forced.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            if (parse.GetValue(startLevel) is int stored) settings.Set(nameof(LevelMgr.forceLevelOnStart), stored.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            // The named options win over --set: they come after it.
+            if (!ApplySettings(settings, applied, parse.InvocationConfiguration.Error)) return Program.UsageError;
             // Made on a worker while the window opens; the boot scene is small, the main scene loads in the window.
             var world = Task.Run(() =>
             {
-                var made = GameBootstrap.CreateWorld(options, settings);
+                var made = GameBootstrap.CreateWorld(options, settings, store);
                 clock?.Mark("world made");
                 return made;
             });
@@ -96,4 +120,25 @@ public static class PlayCommand
             }
         });
     }
+
+    /// <summary>Applies NAME=VALUE settings in order; false (after saying why) when one does not fit.</summary>
+    public static bool ApplySettings(StartSettings settings, IEnumerable<string> assignments, TextWriter error)
+    {
+        foreach (var a in assignments)
+        {
+            int eq = a.IndexOf('=');
+            string problem = "not NAME=VALUE";
+            if (eq > 0 && settings.TrySet(a[..eq], a[(eq + 1)..], out problem)) continue;
+            error.WriteLine($"convoy: setting {a}: {problem}");
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>A play session that runs a window recording again: its seed, level, language, frame times and frames.</summary>
+    private static GameOptions ReplayOptions(GameOptions given, Replay r) => given with
+    {
+        Seed = r.seed, Level = r.level, Lang = r.lang, Step = r.step, Autopilot = false, Replay = r,
+        Frames = given.Frames is int n ? Math.Min(n, Math.Max(r.frames, 1)) : Math.Max(r.frames, 1),
+    };
 }

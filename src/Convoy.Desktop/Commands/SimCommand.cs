@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Text.Json;
+using Convoy.Desktop.Replays;
 using Convoy.Game.Layout;
 using Convoy.Platform;
 
@@ -17,20 +18,23 @@ public static class SimCommand
     {
         var level = new Option<int?>("--level") { Description = "Level number, from 1, played for this run only (default: the stored level; progress is not moved)" };
         var levels = new Option<string>("--levels") { Description = "Levels file (default: content/levels/levels.json)" };
-        var input = new Option<string>("--input") { Description = "hold: keep the finger down; none: never touch", DefaultValueFactory = _ => "hold" };
+        var input = new Option<string>("--input") { Description = "hold: keep the finger down; none: never touch; autopilot: drive with care and use fever", DefaultValueFactory = _ => "hold" };
+        var record = new Option<string>("--record") { Description = "Write the run to a replay file" };
+        var replay = new Option<string>("--replay") { Description = "Play a replay file back (recorded by sim or by the window); the other options are the file's" };
         var seconds = new Option<float>("--seconds") { Description = "Game time before giving up", DefaultValueFactory = _ => 300f };
         var dataDir = new Option<string>("--data-dir") { Description = "Folder of the preferences store (default: in memory)" };
         var seed = new Option<int>("--seed") { Description = "Seed of the shared random generator", DefaultValueFactory = _ => 0 };
         var rewarded = new Option<string>("--rewarded") { Description = "watch, refuse or none: what the scripted player does with rewarded videos", DefaultValueFactory = _ => "refuse" };
         var cmd = new Command("sim", "Play one level attempt without a window and print the outcome as JSON")
         {
-            level, levels, input, seconds, dataDir, seed, rewarded,
+            level, levels, input, seconds, dataDir, seed, rewarded, record, replay,
         };
         cmd.SetAction(parse =>
         {
+            if (parse.GetValue(replay) is string file) return Replay(file, parse.GetValue(record), Console.Out, Console.Error);
             var o = new SimRunner.Options(parse.GetValue(level), parse.GetValue(levels) ?? DefaultLevelsFile(),
                 parse.GetValue(input), parse.GetValue(seconds), parse.GetValue(dataDir), parse.GetValue(seed),
-                parse.GetValue(rewarded));
+                parse.GetValue(rewarded), parse.GetValue(record));
             return Execute(o, Console.Out, Console.Error);
         });
         root.Subcommands.Add(cmd);
@@ -60,6 +64,48 @@ public static class SimCommand
         {
             // An unusable --data-dir.
             stderr.WriteLine($"--data-dir: {e.Message}");
+            return 2;
+        }
+    }
+
+    /// <summary>Plays a replay back and prints what sim would have (from sim) or how the run ended (from the window); 2 for a bad file.</summary>
+    public static int Replay(string file, string record, TextWriter stdout, TextWriter stderr)
+    {
+        Replay r;
+        try
+        {
+            r = Replays.Replay.Load(file);
+        }
+        catch (ReplayFileException e)
+        {
+            stderr.WriteLine(e.Message);
+            return 2;
+        }
+        if (r.version != Replays.Replay.GameVersion) stderr.WriteLine($"{file}: recorded by version {r.version}, playing on {Replays.Replay.GameVersion}");
+        if (r.source == Replays.Replay.FromSim)
+        {
+            var o = SimRunner.OptionsOf(r) with { Record = record };
+            string problem = SimRunner.Validate(o);
+            if (problem != null)
+            {
+                stderr.WriteLine($"{file}: {problem}");
+                return 2;
+            }
+            return Print(() => SimRunner.Run(o, r), stdout, stderr);
+        }
+        return Print(() => WindowReplay.Run(r), stdout, stderr);
+    }
+
+    private static int Print<T>(Func<T> run, TextWriter stdout, TextWriter stderr)
+    {
+        try
+        {
+            stdout.WriteLine(JsonSerializer.Serialize(run(), Json));
+            return 0;
+        }
+        catch (Exception e) when (e is LevelsFileException or ReplayFileException or Convoy.Game.Shell.SettingsFileException or IOException)
+        {
+            stderr.WriteLine(e.Message);
             return 2;
         }
     }

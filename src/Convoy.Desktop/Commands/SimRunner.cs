@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Serialization;
+using Convoy.Desktop.Replays;
 using Convoy.Game.Content;
 using Convoy.Game.Driving;
 using Convoy.Game.Layout;
@@ -13,10 +14,11 @@ namespace Convoy.Desktop.Commands;
 
 /// <summary>
 /// Plays one level attempt without a window at a fixed 60 frames per second, with the finger
-/// either held (lifted for one frame whenever the game wants a fresh press) or never down, beside
+/// held (lifted for one frame whenever the game wants a fresh press), never down, moved by the
+/// autopilot, or played back from a replay made by sim, beside
 /// a headless services SDK whose scripted player watches, refuses or never has rewarded videos.
-/// The player presses revive on every revive screen and the fever button whenever it shows; the
-/// finish screen ends the run.
+/// The player presses revive on every revive screen and the fever button whenever it shows (the
+/// autopilot taps that one itself); the finish screen ends the run. A run can be recorded.
 /// </summary>
 public static class SimRunner
 {
@@ -24,7 +26,9 @@ public static class SimRunner
 
     /// <summary><paramref name="Level"/> null plays the stored level; a level plays for this run only, nothing stored.</summary>
     public sealed record Options(int? Level, string LevelsFile, string Input = "hold", float Seconds = 300, string DataDir = null, int Seed = 0,
-        string Rewarded = "refuse");
+        string Rewarded = "refuse", string Record = null);
+
+    public const string Autopilot = "autopilot";
 
     /// <summary><paramref name="score"/> is the full score (base times multiplier), not the short shown form.</summary>
     public sealed record Result(string result, int frames, int carsMoved, int chunks, int crashes, int levelBefore, int levelAfter,
@@ -42,25 +46,41 @@ public static class SimRunner
     public static string Validate(Options o)
     {
         if (o.Level is < 1) return $"--level must be 1 or more (got {o.Level})";
-        if (o.Input != "hold" && o.Input != "none") return $"--input must be hold or none (got {o.Input})";
+        if (o.Input != "hold" && o.Input != "none" && o.Input != Autopilot) return $"--input must be hold, none or autopilot (got {o.Input})";
         if (!(o.Seconds > 0)) return $"--seconds must be above 0 (got {o.Seconds})";
         if (!ServicesConfig.TryParseRewardedMode(o.Rewarded, out _)) return $"--rewarded must be watch, refuse or none (got {o.Rewarded})";
         return null;
     }
 
     /// <summary>Runs the attempt. Throws <see cref="LevelsFileException"/> when the levels file is unusable.</summary>
-    public static Result Run(Options o)
+    public static Result Run(Options o) => Run(o, null);
+
+    /// <summary>Options that replay a recording made by sim.</summary>
+    public static Options OptionsOf(Replay r) =>
+        new(r.level, r.levels, r.input ?? "hold", r.seconds ?? 300, null, r.seed, r.rewarded ?? "refuse");
+
+    /// <summary>Runs the attempt, its finger from <paramref name="replay"/> when one is given (recorded by sim).</summary>
+    public static Result Run(Options o, Replay replay)
     {
         Agents.ResetAll();
         var world = new World();
         world.Random.InitState(o.Seed);
         string analyticsPath = null;
-        if (o.DataDir != null)
+        if (replay != null)
+        {
+            world.Prefs = ReplayPrefs(replay);
+        }
+        else if (o.DataDir != null)
         {
             var paths = DataPaths.Resolve(o.DataDir).EnsureExists();
             world.Prefs = new FilePrefs(paths.PrefsFile, world.Log);
             analyticsPath = ServicesConfig.AnalyticsPathIn(paths.Folder);
         }
+        var record = o.Record == null ? null : new Replay
+        {
+            source = Replay.FromSim, seed = o.Seed, level = o.Level, levels = Path.GetFullPath(o.LevelsFile), input = o.Input,
+            rewarded = o.Rewarded, seconds = o.Seconds, step = FrameTime, prefs = PrefsOf(world.Prefs),
+        };
         ServicesConfig.TryParseRewardedMode(o.Rewarded, out var mode);
         // The SDK is up before the main scene, as in the game.
         var sdk = new ServicesSdk(world, new ServicesConfig { RewardedMode = mode, ScriptedAdSeconds = 0, AnalyticsPath = analyticsPath });
@@ -70,7 +90,11 @@ public static class SimRunner
         if (o.Level is int level) game.LevelMgr.PlaySessionLevel(level);
         int levelBefore = StoredLevel(world);
 
-        bool hold = o.Input == "hold";
+        bool hold = o.Input == "hold" && replay == null;
+        var pilot = o.Input == Autopilot && replay == null ? new Autopilot() : null;
+        if (replay != null) world.InputSource = new ReplayInput(replay);
+        var recorder = record == null ? null : new ReplayRecorder(world.InputSource, record);
+        if (recorder != null) world.InputSource = recorder;
         bool liftedLastFrame = false;
         var center = world.Input.ScreenCenter;
         if (hold) stepper.FingerDown(center);
@@ -84,6 +108,7 @@ public static class SimRunner
         {
             var line = gm?.CarsMgr.CarLine;
             if (hold) liftedLastFrame = HoldFinger(stepper, line, center, liftedLastFrame);
+            if (pilot != null) Steer(stepper, pilot);
             stepper.Step();
             frames++;
             gm = game.GetCurrentGameMgr();
@@ -98,7 +123,7 @@ public static class SimRunner
                 break;
             }
             PressRevive(gm);
-            Press(gm.FeverMgr?.useButtonV2);
+            if (o.Input != Autopilot) Press(gm.FeverMgr?.useButtonV2);
         }
 
         int chunkCount = gm?.MapMgr.GetCachedLevelSetup()?.levelSetupChunks.Length ?? 0;
@@ -110,9 +135,45 @@ public static class SimRunner
             .Where(l => l.Level != LogLevel.Warning)
             .Select(l => (l.Level == LogLevel.Error ? "error: " : "info: ") + l.Message)
             .ToList();
-        return new Result(result, frames, moved, chunks, crashes, levelBefore, StoredLevel(world),
+        var outcome = new Result(result, frames, moved, chunks, crashes, levelBefore, StoredLevel(world),
             score?.GetCurrentFullScore() ?? 0, score?.GetNearMisses() ?? 0,
             score?.GetBestScore() ?? world.Prefs.GetLong(PrefKeys.BestScorePref, PrefKeys.BestScoreDefault), feverUses, analytics, log);
+        if (record != null)
+        {
+            record.frames = frames;
+            record.outcome = new ReplayOutcome(outcome.result, frames, outcome.score, outcome.nearMisses, outcome.levelAfter, moved,
+                gm?.CarsMgr.CarLine.GetFirstCarT() ?? 0);
+            record.Save(o.Record);
+        }
+        return outcome;
+    }
+
+    private static void Steer(FrameStepper stepper, Autopilot pilot)
+    {
+        pilot.Decide(stepper.World);
+        if (pilot.FingerHeld) stepper.FingerDown(pilot.FingerPosition);
+        else stepper.FingerUp();
+    }
+
+    /// <summary>The store's values at the start of a run, in key order.</summary>
+    internal static SortedDictionary<string, int> PrefsOf(IPrefsStore prefs)
+    {
+        var values = prefs switch
+        {
+            MemoryPrefs m => m.Values,
+            FilePrefs f => f.Values,
+            _ => null,
+        };
+        return values == null ? new SortedDictionary<string, int>(StringComparer.Ordinal) : new SortedDictionary<string, int>(values.ToDictionary(p => p.Key, p => p.Value), StringComparer.Ordinal);
+    }
+
+    /// <summary>A store in memory holding what the recorded run started from.</summary>
+    internal static MemoryPrefs ReplayPrefs(Replay replay)
+    {
+        var prefs = new MemoryPrefs();
+        if (replay.prefs != null)
+            foreach (var (key, value) in replay.prefs) prefs.SetInt(key, value);
+        return prefs;
     }
 
     private static int StoredLevel(World world) => world.Prefs.GetInt(PrefKeys.LevelPref, PrefKeys.LevelDefault);

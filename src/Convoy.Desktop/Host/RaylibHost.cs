@@ -2,6 +2,7 @@ using System.Numerics;
 using Convoy.Desktop.Audio;
 using Convoy.Desktop.Haptics;
 using Convoy.Desktop.Rendering;
+using Convoy.Desktop.Replays;
 using Convoy.Game.Shell;
 using Convoy.Platform;
 using Convoy.Platform.Ui;
@@ -12,7 +13,8 @@ namespace Convoy.Desktop.Host;
 /// <summary>
 /// The window and its loop: real-clock frames drive the world, then the scene and the interface
 /// are drawn into the game screen, which is letterboxed into the window. The game pauses (frame
-/// time 0) while the window is unfocused; F11 toggles borderless full screen.
+/// time 0) while the window is unfocused; F11 toggles borderless full screen. The finger comes from
+/// the mouse, the autopilot or a replay, and a run can be recorded as it is played.
 /// </summary>
 public sealed class RaylibHost
 {
@@ -25,6 +27,7 @@ public sealed class RaylibHost
     private World _world;
     private RenderTexture2D _target;
     private Vector2 _targetSize;
+    private ReplayRecorder _recorder;
 
     public RaylibHost(World world, GameOptions options) : this(Task.FromResult(world), options) { }
 
@@ -81,12 +84,13 @@ public sealed class RaylibHost
         var scene = new SceneRenderer(textures, fonts);
         var ui = new UiRenderer(fonts, textures);
         var input = new RaylibInput();
-        _world.InputSource = input;
+        _world.InputSource = FingerSource(input);
         Clock?.Mark("renderers");
         try
         {
             Loop(scene, ui, textures, input);
             if (_options.Screenshot != null) SaveScreenshot(_options.Screenshot);
+            SaveRecording();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -140,6 +144,29 @@ public sealed class RaylibHost
         }
     }
 
+    /// <summary>The mouse, the autopilot over it, or a replay; recorded as the world reads it when asked.</summary>
+    private IInputSource FingerSource(RaylibInput mouse)
+    {
+        IInputSource source = _options.Replay != null ? new ReplayInput(_options.Replay)
+            : _options.Autopilot ? new AutopilotInput(mouse) : mouse;
+        if (_options.Record == null) return source;
+        var o = _options;
+        _recorder = new ReplayRecorder(source, new Replay
+        {
+            source = Replay.FromWindow, seed = o.Seed ?? 0, level = o.Level, lang = o.Lang, step = o.Step,
+            settings = o.Settings?.ToList() ?? new List<string>(), prefs = Commands.SimRunner.PrefsOf(_world.Prefs),
+        });
+        return _recorder;
+    }
+
+    private void SaveRecording()
+    {
+        if (_recorder == null) return;
+        var r = _recorder.Replay;
+        r.outcome = ReplayOutcome.Of(_world, r.frames);
+        r.Save(_options.Record);
+    }
+
     /// <summary>GameSystem says whether the cursor shows; until it exists (the boot screen) the system's default stands.</summary>
     private static void ApplyCursor()
     {
@@ -150,6 +177,7 @@ public sealed class RaylibHost
 
     private float FrameTime()
     {
+        if (_options.Replay is { } replay) return replay.FrameTime((int)Math.Min(_world.Time.FrameCount + 1, replay.frames));
         if (_options.Step is float step) return step;
         // Hidden windows never get focus; they run as if focused.
         if (!HiddenWindow && !Raylib.IsWindowFocused()) return 0f;
@@ -157,7 +185,7 @@ public sealed class RaylibHost
     }
 
     /// <summary>The clock has no frame behind it yet (Raylib says 0), so the first step is one nominal frame.</summary>
-    private float FirstFrameTime() => _options.Step ?? 1f / Math.Max(_world.Time.TargetFrameRate, 1);
+    private float FirstFrameTime() => _options.Replay != null ? FrameTime() : _options.Step ?? 1f / Math.Max(_world.Time.TargetFrameRate, 1);
 
     private void EnsureTarget(Vector2 size)
     {

@@ -22,7 +22,7 @@ public static class PeopleContent
     public const float HumanMass = 25f;
     public const float NearMissRadius = 3f * Scale;
     private static readonly Vector3 BodyCenter = new(0, 0.9f * Scale, 0);
-    private static readonly Vector3 BodySize = new Vector3(0.7f, 1.8f, 0.5f) * Scale;
+    public static readonly Vector3 BodySize = new Vector3(0.7f, 1.8f, 0.5f) * Scale;
     private const float WalkLegSwing = 32f;
     private const float WalkArmSwing = 26f;
     private static readonly Rgba Skin = Rgba.FromHex(0xE8B98E);

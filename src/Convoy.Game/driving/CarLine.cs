@@ -68,6 +68,9 @@ public sealed class CarLine : Component
 
     public int GetMovedCars() => _movedCars;
 
+    /// <summary>The head car's speed along the path while driving (units per second).</summary>
+    public float Speed => _speed;
+
     /// <summary>Fraction of the path the head car has covered.</summary>
     public float GetFirstCarT() => _firstCarT;
 

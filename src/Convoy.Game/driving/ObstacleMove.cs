@@ -25,6 +25,11 @@ internal sealed class ObstacleMove : IEnumerator<Wait>, IDeepCopy
     public Wait Current => null;
     object System.Collections.IEnumerator.Current => null;
 
+    /// <summary>Where the move ends, its speed, and whether it still runs (the autopilot predicts with them).</summary>
+    public Vector3 Target => _target;
+    public float Speed => _speed;
+    public bool IsMoving => !_over && _obj != null;
+
     /// <summary>Sets the move of <paramref name="obj"/> (the part that carries it) towards the target.</summary>
     public void Aim(SceneObject obj, Vector3 target, float speed)
     {

@@ -1,0 +1,116 @@
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Convoy.Desktop.Replays;
+
+/// <summary>
+/// A recorded run: what started it (who recorded it, seed, level, the options and the stored progress
+/// it began from), every frame's time (one fixed step, or each frame's own, exact), and the frames on
+/// which the finger went down, moved or went up. Played back, it gives the same run.
+/// </summary>
+public sealed class Replay
+{
+    public const int CurrentFormat = 1;
+    public const string FromSim = "sim";
+    public const string FromWindow = "window";
+    public const float MaxFrameTime = 0.1f;
+
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        WriteIndented = false,
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+        NumberHandling = JsonNumberHandling.Strict,
+    };
+
+    public int format { get; set; } = CurrentFormat;
+    public string version { get; set; } = GameVersion;
+    public string source { get; set; }
+    public int seed { get; set; }
+    public int? level { get; set; }
+    public string levels { get; set; }
+    public string input { get; set; }
+    public string rewarded { get; set; }
+    public float? seconds { get; set; }
+    public string lang { get; set; }
+    public List<string> settings { get; set; }
+    public SortedDictionary<string, int> prefs { get; set; }
+    public float[] screen { get; set; }
+    public float? step { get; set; }
+    public List<float> frameTimes { get; set; }
+    public int frames { get; set; }
+    public List<ReplayFinger> finger { get; set; } = new();
+    public ReplayOutcome outcome { get; set; }
+
+    /// <summary>The game's version, from the assembly's informational version.</summary>
+    public static string GameVersion =>
+        typeof(Replay).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
+
+    /// <summary>The time of frame <paramref name="frame"/> (from 1).</summary>
+    public float FrameTime(int frame) => step ?? frameTimes[frame - 1];
+
+    public void Save(string path) => File.WriteAllText(path, JsonSerializer.Serialize(this, Json) + "\n");
+
+    /// <summary>Reads and checks a replay file; throws <see cref="ReplayFileException"/> naming the file and what is wrong.</summary>
+    public static Replay Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new ReplayFileException($"{path}: cannot read the replay ({e.Message})");
+        }
+        Replay r;
+        try
+        {
+            r = JsonSerializer.Deserialize<Replay>(text, Json);
+        }
+        catch (JsonException e)
+        {
+            throw new ReplayFileException($"{path}: not a replay ({Cut(e.Message)})");
+        }
+        if (r == null) throw new ReplayFileException($"{path}: not a replay (null)");
+        string problem = r.Problem();
+        if (problem != null) throw new ReplayFileException($"{path}: {problem}");
+        return r;
+    }
+
+    /// <summary>What makes the replay unplayable, or null.</summary>
+    public string Problem()
+    {
+        if (format != CurrentFormat) return $"format {format} is not {CurrentFormat}";
+        if (source != FromSim && source != FromWindow) return $"source must be {FromSim} or {FromWindow} (got {Cut(source ?? "nothing")})";
+        if (frames < 0) return $"frames must be 0 or more (got {frames})";
+        if (level is < 1) return $"level must be 1 or more (got {level})";
+        if (step is float s && !IsFrameTime(s)) return $"step must be above 0 and at most {MaxFrameTime} (got {s})";
+        if (step == null)
+        {
+            if (frameTimes == null || frameTimes.Count != frames) return $"frameTimes must list one time for each of the {frames} frames";
+            for (int i = 0; i < frameTimes.Count; i++)
+                if (!IsFrameTime(frameTimes[i])) return $"frameTimes[{i}] must be above 0 and at most {MaxFrameTime} (got {frameTimes[i]})";
+        }
+        if (screen != null && (screen.Length != 2 || !(screen[0] >= 1 && screen[1] >= 1 && screen[0] <= 16384 && screen[1] <= 16384)))
+            return "screen must be [width, height] in pixels";
+        if (source == FromSim && string.IsNullOrEmpty(levels)) return "a replay from sim names its levels file";
+        if (finger == null) return "finger must list the finger's changes";
+        int last = 0;
+        for (int i = 0; i < finger.Count; i++)
+        {
+            var f = finger[i];
+            if (f == null) return $"finger[{i}] is empty";
+            if (f.frame < 1 || f.frame > frames) return $"finger[{i}]: frame {f.frame} is outside 1..{frames}";
+            if (f.frame < last) return $"finger[{i}]: frame {f.frame} comes before frame {last}";
+            if (!float.IsFinite(f.x) || !float.IsFinite(f.y) || f.x < -1e5f || f.y < -1e5f || f.x > 1e5f || f.y > 1e5f)
+                return $"finger[{i}]: position ({f.x}, {f.y}) is off any screen";
+            last = f.frame;
+        }
+        return null;
+    }
+
+    private static bool IsFrameTime(float t) => t > 0 && t <= MaxFrameTime;
+
+    private static string Cut(string text) => text.Length <= 120 ? text : text[..120] + "…";
+}
