@@ -16,10 +16,10 @@ namespace Convoy.Game.Content;
 
 /// <summary>
 /// Builds the main scene in code, as an editor would have set it up: the GameSystem root with
-/// its long-lived managers and shared pools (cars, people, the layout's pieces), the camera and
+/// its long-lived managers and shared pools (cars, people, the layout's pieces), the levels map, the camera and
 /// light, and the inactive GameMgr template holding the layout, the run driver, the convoy, the
 /// path hint and the interface.
-/// The game starts on the first frame, when GameSystem becomes active. Interface labels carry
+/// The game starts on the first frame, when GameSystem becomes active, on the levels map. Interface labels carry
 /// term keys from content/lang, translated as they are shown.
 /// </summary>
 public static class GameContent
@@ -70,6 +70,7 @@ public static class GameContent
         cached.Warm();
 
         gs.GameMgrBase = BuildGameMgrTemplate(world, t, levelsSetup, cached);
+        gs.LevelsMap = MapContent.Build(world, t, gs.CarsParts);
         configure?.Invoke(gs);
         root.SetActive(true);
         return gs;

@@ -10,7 +10,8 @@ namespace Convoy.Tests.Shell;
 
 /// <summary>
 /// The whole game beside a headless services SDK (or none), on a fixture level without traffic,
-/// playing the stored level unless told otherwise. The first frame starts the first attempt.
+/// playing the stored level unless told otherwise. The first frame shows the levels map and presses
+/// play at once, unless the rig is to open on the map.
 /// </summary>
 internal sealed class ShellRig
 {
@@ -23,7 +24,7 @@ internal sealed class ShellRig
     public static string TwoChunks() => LevelFixtures.Level(new[] { LevelFixtures.Chunk("forward"), LevelFixtures.Chunk("forward") });
 
     public ShellRig(RewardedMode? rewarded = RewardedMode.Watch, Action<GameSystem> configure = null, string cohort = null,
-        string analyticsPath = null, string levelsJson = null, Action<World> prepare = null)
+        string analyticsPath = null, string levelsJson = null, Action<World> prepare = null, bool openOnMap = false)
     {
         Agents.ResetAll();
         Stepper = new FrameStepper(World);
@@ -32,6 +33,7 @@ internal sealed class ShellRig
             Sdk = new ServicesSdk(World, new ServicesConfig { RewardedMode = mode, ScriptedAdSeconds = 0, AnalyticsPath = analyticsPath, Cohort = cohort });
         var levels = LevelsLoader.Parse(World, levelsJson ?? TwoChunks(), "fixture.json");
         Game = GameContent.Build(World, levels);
+        Game.StartLevelAtOnce = !openOnMap;
         configure?.Invoke(Game);
         Stepper.Step();
     }
