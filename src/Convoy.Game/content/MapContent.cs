@@ -133,14 +133,16 @@ public static class MapContent
         var obj = world.CreateObject("NameOutput");
         var canvas = obj.AddComponent<Canvas>();
         canvas.IsWorldSpace = true;
-        canvas.ReferenceResolution = new Vector2(16, 5);
+        canvas.ReferenceResolution = new Vector2(20, 5);
         var output = obj.AddComponent<LevelsMapNameOutput>();
         output.mainColor = MainColor;
         output.botColor = BotColor;
+        // Right-aligned to end just short of the centre line, so no car ever stands on a label's text.
         var textObj = world.CreateObject("Text", obj.Transform);
-        textObj.AddComponent<UiRect>().Stretch();
+        textObj.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(-1.75f, 0), new Vector2(16.5f, 5));
         var text = textObj.AddComponent<Text>();
-        text.FontSize = 3.2f;
+        text.Alignment = TextAlign.Right;
+        text.FontSize = 2.3f;
         text.Bold = true;
         text.HasShadow = true;
         text.ShadowColor = new Rgba(0, 0, 0, 0.6f);

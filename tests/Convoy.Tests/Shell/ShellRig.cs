@@ -24,13 +24,13 @@ internal sealed class ShellRig
     public static string TwoChunks() => LevelFixtures.Level(new[] { LevelFixtures.Chunk("forward"), LevelFixtures.Chunk("forward") });
 
     public ShellRig(RewardedMode? rewarded = RewardedMode.Watch, Action<GameSystem> configure = null, string cohort = null,
-        string analyticsPath = null, string levelsJson = null, Action<World> prepare = null, bool openOnMap = false)
+        string analyticsPath = null, string levelsJson = null, Action<World> prepare = null, bool openOnMap = false, float adSeconds = 0)
     {
         Agents.ResetAll();
         Stepper = new FrameStepper(World);
         prepare?.Invoke(World);
         if (rewarded is RewardedMode mode)
-            Sdk = new ServicesSdk(World, new ServicesConfig { RewardedMode = mode, ScriptedAdSeconds = 0, AnalyticsPath = analyticsPath, Cohort = cohort });
+            Sdk = new ServicesSdk(World, new ServicesConfig { RewardedMode = mode, ScriptedAdSeconds = adSeconds, AnalyticsPath = analyticsPath, Cohort = cohort });
         var levels = LevelsLoader.Parse(World, levelsJson ?? TwoChunks(), "fixture.json");
         Game = GameContent.Build(World, levels);
         Game.StartLevelAtOnce = !openOnMap;
