@@ -15,25 +15,31 @@ public static class LadderCommand
     {
         var level = new Option<int>("--level") { Description = "The level the play button starts (from 1)", Required = true, HelpName = "L" };
         var previous = new Option<int?>("--previous") { Description = "The slot the player's car stood at in the last layout (0 to L-1): the layout after a win", HelpName = "P" };
-        level.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int>() < 1) r.AddError("--level must be 1 or more");
-        });
         var command = new Command("ladder", "Print the levels map's ladder of slots (cars, labels, the overtaking) as JSON") { level, previous };
-        command.Validators.Add(r =>
-        {
-            int l = r.GetValue(level);
-            if (r.GetValue(previous) is int p && l >= 1 && (p < 0 || p > l - 1))
-                r.AddError($"--previous must be from 0 to {l - 1} (the level minus one) for --level {l} (got {p})");
-        });
         command.SetAction(parse =>
         {
             int l = parse.GetValue(level);
-            var ladder = parse.GetValue(previous) is int p ? LevelsLadder.AfterWin(l, p, 0) : LevelsLadder.Initial(l, 0);
+            int? p0 = parse.GetValue(previous);
+            string problem = Validate(l, p0);
+            if (problem != null)
+            {
+                parse.InvocationConfiguration.Error.WriteLine("convoy: " + problem);
+                return Program.UsageError;
+            }
+            var ladder = p0 is int p ? LevelsLadder.AfterWin(l, p, 0) : LevelsLadder.Initial(l, 0);
             parse.InvocationConfiguration.Output.WriteLine(ToJson(ladder));
             return 0;
         });
         root.Subcommands.Add(command);
+    }
+
+    /// <summary>Null when the values make a ladder, else the reason.</summary>
+    public static string Validate(int level, int? previous)
+    {
+        if (level < 1) return $"--level must be 1 or more (got {level})";
+        if (previous is int p && (p < 0 || p > level - 1))
+            return $"--previous must be from 0 to {level - 1} (the level minus one) for --level {level} (got {p})";
+        return null;
     }
 
     public static string ToJson(LevelsLadder ladder)

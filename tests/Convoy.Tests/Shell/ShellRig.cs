@@ -43,6 +43,21 @@ internal sealed class ShellRig
     public CarLine Line => Cars.CarLine;
     public int StoredLevel => World.Prefs.GetInt("LevelPref", 1);
 
+    /// <summary>
+    /// On the levels map, waits for the play button (hidden while the cars overtake after a win),
+    /// presses it and runs the attempt's first frame.
+    /// </summary>
+    public void PressPlay()
+    {
+        Assert.True(Game.LevelsMap.SceneObject.ActiveSelf, "the map is not shown");
+        var play = Game.LevelsMap.Container.leftButton;
+        Assert.True(Stepper.StepUntil(() => play.SceneObject.ActiveInHierarchy, 600), "no play button");
+        // A button takes its listener when it first runs, the frame after it shows.
+        Stepper.Step();
+        play.GetComponent<Convoy.Platform.Ui.Button>().OnClick.Invoke();
+        Stepper.Step();
+    }
+
     /// <summary>Holds the finger (pressing afresh when the convoy wants it) until the attempt's moved cars reach a count.</summary>
     public void DriveUntilMoved(int moved)
     {
