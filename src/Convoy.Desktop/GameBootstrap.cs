@@ -39,7 +39,12 @@ public static class GameBootstrap
         var levels = LevelsLoader.Load(world, ContentPaths.Locate().LevelsFile);
         yield return 0.3f;
         var game = GameContent.Build(world, levels, settings.ApplyTo);
-        if (options.Level is int level) game.LevelMgr.PlaySessionLevel(level);
+        if (options.Level is int level)
+        {
+            // A level asked for by number is played at once; a win returns to the map.
+            game.LevelMgr.PlaySessionLevel(level);
+            game.StartLevelAtOnce = true;
+        }
         yield return 0.6f;
     }
 

@@ -32,6 +32,7 @@ public static class Program
         LayoutCommand.Configure(root);
         PreviewCommand.Configure(root);
         LevelsCommand.Configure(root);
+        LadderCommand.Configure(root);
         RenderTestCommand.Configure(root);
         RenderCheckCommand.Configure(root);
         PictureTestCommand.Configure(root);

@@ -48,6 +48,7 @@ internal sealed class BenchGame
         var levels = LevelsLoader.Load(world, levelsFile);
         var stepper = new FrameStepper(world, SimRunner.FrameTime);
         var system = GameContent.Build(world, levels);
+        system.StartLevelAtOnce = true;
         system.LevelMgr.forceLevel = level;
         var game = new BenchGame(world, stepper, system);
         if (holdFirstAttempt)

@@ -87,6 +87,8 @@ public static class SimRunner
         var levels = LevelsLoader.Load(world, o.LevelsFile);
         var stepper = new FrameStepper(world, FrameTime);
         var game = GameContent.Build(world, levels);
+        // Play is pressed as soon as the map is shown.
+        game.StartLevelAtOnce = true;
         if (o.Level is int level) game.LevelMgr.PlaySessionLevel(level);
         int levelBefore = StoredLevel(world);
 

@@ -16,10 +16,10 @@ namespace Convoy.Game.Content;
 
 /// <summary>
 /// Builds the main scene in code, as an editor would have set it up: the GameSystem root with
-/// its long-lived managers and shared pools (cars, people, the layout's pieces), the camera and
+/// its long-lived managers and shared pools (cars, people, the layout's pieces), the levels map, the camera and
 /// light, and the inactive GameMgr template holding the layout, the run driver, the convoy, the
 /// path hint and the interface.
-/// The game starts on the first frame, when GameSystem becomes active. Interface labels carry
+/// The game starts on the first frame, when GameSystem becomes active, on the levels map. Interface labels carry
 /// term keys from content/lang, translated as they are shown.
 /// </summary>
 public static class GameContent
@@ -58,7 +58,7 @@ public static class GameContent
         gs.SkinsMgr = Manager<SkinsMgr>(world, t, "SkinsMgr");
         gs.BoostersMgr = FeverContent.BuildBoostersMgr(world, t);
         gs.MonetizationHelper = BuildMonetizationHelper(world, t);
-        BoosterMenuContent.Build(world, t);
+        var boosterMenu = BoosterMenuContent.Build(world, t);
         FxContent.Build(world, t);
 
         gs.CarsParts = CarContent.BuildCatalogue(world, t);
@@ -72,6 +72,8 @@ public static class GameContent
         cached.Warm();
 
         gs.GameMgrBase = BuildGameMgrTemplate(world, t, levelsSetup, cached);
+        gs.LevelsMap = MapContent.Build(world, t, gs.CarsParts);
+        JoinMapMenus(gs.LevelsMap, boosterMenu);
         configure?.Invoke(gs);
         root.SetActive(true);
         return gs;
@@ -96,6 +98,16 @@ public static class GameContent
         Label(world, shade.Transform, "Generic.Loading", new Vector2(0, 120), 60);
         helper.placeholder = cover;
         return helper;
+    }
+
+    /// <summary>The map's bonus buttons open the booster menu, which every layout of the map closes.</summary>
+    private static void JoinMapMenus(LevelsMap map, BoosterMenu boosterMenu)
+    {
+        map.BoosterMenu = boosterMenu;
+        foreach (var container in new[] { map.LevelsMapPlayButtonContainerV1, map.LevelsMapPlayButtonContainerV2 })
+        {
+            if (container?.bonusButton != null) container.bonusButton.BoosterMenu = boosterMenu;
+        }
     }
 
     private static T Manager<T>(World world, Transform parent, string name) where T : Component, new() =>

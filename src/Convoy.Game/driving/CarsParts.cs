@@ -14,8 +14,9 @@ public sealed class CarsParts : Component
     // Looks cloned ahead for each id. Every car keeps the look it last wore, waiting in its pool
     // too, and the looks are drawn at random: the busiest chunk has a look on up to 9 cars after
     // ten minutes of traffic, and level-end zones played again and again (their traffic is
-    // seeded, so it favours the same looks) put one look on up to 25.
-    public int looksAtOnce = 28;
+    // seeded, so it favours the same looks) put one look on up to 25. The levels map keeps up to
+    // four of one look (its row of 31 cars and the player's) while a level is played.
+    public int looksAtOnce = 32;
 
     public void Init()
     {

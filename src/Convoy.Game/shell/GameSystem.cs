@@ -12,8 +12,8 @@ namespace Convoy.Game.Shell;
 /// The composition root of the main scene: long-lived managers, the feature switches, and the
 /// switch between level attempts. Each attempt is a fresh clone of the inactive GameMgr template.
 /// The ad gateway and the level counter sit on inactive objects and wake when the start-up
-/// reaches them. Until the levels map exists, where the map would be shown the next attempt
-/// starts at once (<see cref="ShowLevelsMap"/>).
+/// reaches them. The game opens on the levels map, and a won level returns to it; the map is
+/// hidden while an attempt runs.
 /// </summary>
 public sealed class GameSystem : Component
 {
@@ -33,6 +33,7 @@ public sealed class GameSystem : Component
     public BoostersMgr BoostersMgr;
     public static GameSystem Agent;
     public MonetizationHelper MonetizationHelper;
+    public LevelsMap LevelsMap;
 
     /// <summary>Whether the mouse cursor is visible; the window applies it every frame.</summary>
     public bool ShowCursor;
@@ -49,6 +50,11 @@ public sealed class GameSystem : Component
     public bool IsLevelEndEnabled = true;
     public bool IsBonusReviveEnabled;
     public string debugLanguage = "";
+    /// <summary>
+    /// Presses play as soon as the start-up has shown the map, in the same frame: tools, test rigs
+    /// and a session level go straight to the level.
+    /// </summary>
+    public bool StartLevelAtOnce;
 
     protected override void Awake()
     {
@@ -75,6 +81,7 @@ public sealed class GameSystem : Component
         World.Services?.HideCrossPromotion();
         BoostersMgr?.Reset();
         ShowLevelsMap(isInitialInit: true);
+        if (StartLevelAtOnce && GameMgrBase != null) InitGame();
         World.Services?.ShowConsentBanner();
     }
 
@@ -110,6 +117,7 @@ public sealed class GameSystem : Component
     /// <summary>Starts an attempt at the current level, destroying any previous one.</summary>
     public void InitGame()
     {
+        LevelsMap?.SceneObject.SetActive(false);
         DestroyCurrentGame();
         _currentGameMgr = Instantiate(GameMgrBase, Transform);
         _currentGameMgr.SceneObject.SetActive(true);
@@ -131,14 +139,12 @@ public sealed class GameSystem : Component
         SoundsMgr?.Init();
     }
 
-    /// <summary>
-    /// Where the levels map is shown (at start and after a win). There is no map yet, so the
-    /// next attempt starts at once; scenes without an attempt template (tools, tests of single
-    /// managers) only set up the managers.
-    /// </summary>
+    /// <summary>At start and after a win; scenes without a map (tools, tests of single managers) only set up the managers.</summary>
     private void ShowLevelsMap(bool isInitialInit)
     {
-        if (GameMgrBase != null) InitGame();
+        if (LevelsMap == null) return;
+        LevelsMap.SceneObject.SetActive(true);
+        LevelsMap.InitV2(isInitialInit);
     }
 
     private void DestroyCurrentGame()

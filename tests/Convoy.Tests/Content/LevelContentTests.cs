@@ -88,6 +88,7 @@ public class LevelContentTests
         Agents.ResetAll();
         var world = new World { ThrowOnError = true };
         var game = GameContent.Build(world, LevelsLoader.Load(world, ContentPaths.Locate().LevelsFile));
+        game.StartLevelAtOnce = true;
         game.LevelMgr.forceLevel = level;
         new FrameStepper(world).Step();
 

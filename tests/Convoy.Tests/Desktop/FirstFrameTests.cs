@@ -55,7 +55,8 @@ public class FirstFrameTests
         try
         {
             // A fixed step: frame 20 is a third of a second in (bar at a tenth), frame 60 a second (the SDK was ready at half).
-            var (code, stderr) = Display.RunGame("--step", "0.0166667", "--frames", "60", "--screenshot", Path.Combine(dir, "s.png"), "--shot-at", "20");
+            // A level asked for by number starts at once, without the levels map.
+            var (code, stderr) = Display.RunGame("--level", "1", "--step", "0.0166667", "--frames", "60", "--screenshot", Path.Combine(dir, "s.png"), "--shot-at", "20");
             Assert.True(code == 0, stderr);
             var boot = PngImage.Load(Path.Combine(dir, "s_20.png"));
             var game = PngImage.Load(Path.Combine(dir, "s.png"));

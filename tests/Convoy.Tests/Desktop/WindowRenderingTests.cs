@@ -125,4 +125,26 @@ public class WindowRenderingTests
         }
         finally { File.Delete(path); }
     }
+    [WindowFact]
+    public void TheGameOpensOnTheLevelsMapWithItsPlayButtonOverTheRoad()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), $"convoy-map-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        // Consent given before, so no card covers the map.
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"sdk.consent\": 1, \"IsFirstLaunchPref\": 0}");
+        var path = Path.Combine(dir, "map.png");
+        try
+        {
+            var (code, stderr) = Display.RunGame("--data-dir", dir, "--step", "0.0166667", "--frames", "60", "--screenshot", path);
+            Assert.True(code == 0, stderr);
+            var png = PngImage.Load(path);
+            // The play button: green, low on the left.
+            var play = png[png.Width * 35 / 100, png.Height * 88 / 100];
+            Assert.True(play.g > play.r + 60 && play.g > play.b + 60, $"no play button: {play}");
+            // The left lane: grey asphalt, no green.
+            var road = png[png.Width * 40 / 100, png.Height * 70 / 100];
+            Assert.True(Math.Abs(road.r - road.g) < 30 && Math.Abs(road.g - road.b) < 30 && road.g < 160, $"no road: {road}");
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
 }

@@ -19,6 +19,7 @@ internal sealed class GameRig
         Stepper = new FrameStepper(World);
         var levels = LevelsLoader.Parse(World, levelsJson, "fixture.json");
         Game = GameContent.Build(World, levels);
+        Game.StartLevelAtOnce = true;
         Game.LevelMgr.forceLevel = 1;
         configure?.Invoke(Game);
         Stepper.Step();

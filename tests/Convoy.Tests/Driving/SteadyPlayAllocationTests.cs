@@ -29,6 +29,7 @@ public class SteadyPlayAllocationTests
             : LevelsLoader.Parse(world, OneChunkAlone(file, level, onlyChunk), "one-chunk.json");
         var stepper = new FrameStepper(world, 1f / 60f);
         var game = GameContent.Build(world, levels);
+        game.StartLevelAtOnce = true;
         game.LevelMgr.forceLevel = level;
         stepper.Step(warmup);
         Assert.NotNull(game.GetCurrentGameMgr());

@@ -124,6 +124,7 @@ public class BoostersMgrTests
 
         rig.Game.CompleteGame(true);
         rig.Stepper.Step();
+        rig.PressPlay();
         Assert.Equal(8, rig.Attempt.FeverMgr.feverCap);
         Assert.False(boosters.IsRevGearEnabled());
         Assert.Equal(0, boosters.GetCur());

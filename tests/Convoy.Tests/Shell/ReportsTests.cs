@@ -60,6 +60,7 @@ public class ReportsTests
         Assert.True(rig.DriveToFinish());
         rig.Game.CompleteGame(true);
         rig.Stepper.Step();
+        rig.PressPlay();
         rig.DriveUntilMoved(1);
 
         Assert.Single(rig.World.Log.Lines, l => l.Message.Contains("analytics"));

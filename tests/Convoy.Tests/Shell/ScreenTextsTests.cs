@@ -22,6 +22,7 @@ public class ScreenTextsTests
             Stepper = new FrameStepper(World);
             var levels = LevelsLoader.Parse(World, LevelFixtures.Level(new[] { LevelFixtures.Chunk("forward") }), "fixture.json");
             Game = GameContent.Build(World, levels);
+            Game.StartLevelAtOnce = true;
             Game.LevelMgr.forceLevel = 1;
             Stepper.Step();
         }

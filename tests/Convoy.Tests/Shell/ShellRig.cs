@@ -10,7 +10,8 @@ namespace Convoy.Tests.Shell;
 
 /// <summary>
 /// The whole game beside a headless services SDK (or none), on a fixture level without traffic,
-/// playing the stored level unless told otherwise. The first frame starts the first attempt.
+/// playing the stored level unless told otherwise. The first frame shows the levels map and presses
+/// play at once, unless the rig is to open on the map.
 /// </summary>
 internal sealed class ShellRig
 {
@@ -23,15 +24,16 @@ internal sealed class ShellRig
     public static string TwoChunks() => LevelFixtures.Level(new[] { LevelFixtures.Chunk("forward"), LevelFixtures.Chunk("forward") });
 
     public ShellRig(RewardedMode? rewarded = RewardedMode.Watch, Action<GameSystem> configure = null, string cohort = null,
-        string analyticsPath = null, string levelsJson = null, Action<World> prepare = null)
+        string analyticsPath = null, string levelsJson = null, Action<World> prepare = null, bool openOnMap = false, float adSeconds = 0)
     {
         Agents.ResetAll();
         Stepper = new FrameStepper(World);
         prepare?.Invoke(World);
         if (rewarded is RewardedMode mode)
-            Sdk = new ServicesSdk(World, new ServicesConfig { RewardedMode = mode, ScriptedAdSeconds = 0, AnalyticsPath = analyticsPath, Cohort = cohort });
+            Sdk = new ServicesSdk(World, new ServicesConfig { RewardedMode = mode, ScriptedAdSeconds = adSeconds, AnalyticsPath = analyticsPath, Cohort = cohort });
         var levels = LevelsLoader.Parse(World, levelsJson ?? TwoChunks(), "fixture.json");
         Game = GameContent.Build(World, levels);
+        Game.StartLevelAtOnce = !openOnMap;
         configure?.Invoke(Game);
         Stepper.Step();
     }
@@ -40,6 +42,21 @@ internal sealed class ShellRig
     public CarsMgr Cars => Attempt.CarsMgr;
     public CarLine Line => Cars.CarLine;
     public int StoredLevel => World.Prefs.GetInt("LevelPref", 1);
+
+    /// <summary>
+    /// On the levels map, waits for the play button (hidden while the cars overtake after a win),
+    /// presses it and runs the attempt's first frame.
+    /// </summary>
+    public void PressPlay()
+    {
+        Assert.True(Game.LevelsMap.SceneObject.ActiveSelf, "the map is not shown");
+        var play = Game.LevelsMap.Container.leftButton;
+        Assert.True(Stepper.StepUntil(() => play.SceneObject.ActiveInHierarchy, 600), "no play button");
+        // A button takes its listener when it first runs, the frame after it shows.
+        Stepper.Step();
+        play.GetComponent<Convoy.Platform.Ui.Button>().OnClick.Invoke();
+        Stepper.Step();
+    }
 
     /// <summary>Holds the finger (pressing afresh when the convoy wants it) until the attempt's moved cars reach a count.</summary>
     public void DriveUntilMoved(int moved)

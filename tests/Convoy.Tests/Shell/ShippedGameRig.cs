@@ -21,6 +21,7 @@ internal sealed class ShippedGameRig
         Agents.ResetAll();
         Stepper = new FrameStepper(World);
         Game = GameContent.Build(World, LevelsLoader.Load(World, ContentPaths.Locate().LevelsFile));
+        Game.StartLevelAtOnce = true;
         Game.LevelMgr.forceLevel = level;
         // Every attempt's MapMgr is a copy of the template's, listener included.
         Game.GameMgrBase.MapMgr.PieceLaid = (pool, part) => Laid.Add((pool, part));
