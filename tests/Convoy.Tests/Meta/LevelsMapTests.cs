@@ -226,6 +226,29 @@ public class LevelsMapTests
     }
 
     [Fact]
+    public void The_bonus_button_opens_the_booster_menu_and_a_watched_video_starts_the_level_with_that_booster()
+    {
+        var rig = OnMap();
+        var menu = Map(rig).BoosterMenu;
+        Assert.NotNull(menu);
+        Assert.False(menu.SceneObject.ActiveSelf);
+
+        Click(Map(rig).Container.bonusButton);
+        rig.Stepper.Step(30);
+        Assert.True(menu.SceneObject.ActiveSelf);
+        Assert.Null(rig.Attempt);
+
+        int id = menu.GetSliderToId();
+        Click(menu.selectButton);
+        rig.Stepper.Step(240);
+
+        Assert.NotNull(rig.Attempt);
+        Assert.False(menu.SceneObject.ActiveSelf);
+        Assert.False(Map(rig).SceneObject.ActiveSelf);
+        Assert.Equal(id, BoostersMgr.Agent.GetCur());
+    }
+
+    [Fact]
     public void Without_a_video_the_bonus_button_shows_its_loading_look_and_cannot_be_pressed()
     {
         var rig = OnMap(mode: RewardedMode.None);

@@ -61,6 +61,7 @@ internal sealed class OffersRig
         };
         var levels = LevelsLoader.Parse(World, ShellRig.TwoChunks(), "fixture.json");
         Game = GameContent.Build(World, levels);
+        Game.StartLevelAtOnce = true;
         configure?.Invoke(Game);
         Stepper.Step();
     }
