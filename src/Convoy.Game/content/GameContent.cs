@@ -55,6 +55,9 @@ public static class GameContent
         gs.CoinsMgr = Manager<CoinsMgr>(world, t, "CoinsMgr");
         gs.SoundsMgr = Manager<SoundsMgr>(world, t, "SoundsMgr");
         SoundContent.BuildSources(world, gs.SoundsMgr);
+        gs.GameSettingsMgr = SettingsContent.Build(world, t);
+        // Opened by the levels map's challenge button.
+        SettingsContent.BuildChallengeMenu(world, t);
         gs.SkinsMgr = Manager<SkinsMgr>(world, t, "SkinsMgr");
         gs.BoostersMgr = FeverContent.BuildBoostersMgr(world, t);
         gs.MonetizationHelper = BuildMonetizationHelper(world, t);
@@ -192,8 +195,8 @@ public static class GameContent
         canvasObj.AddComponent<Canvas>();
 
         gm.startMenu = Panel(world, canvasObj.Transform, PanelNames.StartMenu);
-        // High on the screen: the head car waits in the lower half.
-        Label(world, gm.startMenu.Transform, "Generic.HoldToDrive", new Vector2(0, -450), 80);
+        // The control tutorial sits high on the screen: the head car waits in the lower half.
+        SettingsContent.BuildStartMenu(world, gm);
 
         gm.gameMenu = Panel(world, canvasObj.Transform, PanelNames.GameMenu);
         FeverContent.BuildInRun(world, gm.gameMenu.Transform, gm, line);
