@@ -23,9 +23,9 @@ public static class SettingsContent
     /// <summary>Where the privacy policy lives; every link to it uses this.</summary>
     public const string PrivacyPolicyUrl = "https://example.com/convoy/privacy";
 
-    /// <summary>The tutorial's finger, from the start screen's centre: above the head car, below the tips.</summary>
-    public static readonly Vector2 FingerTip = new(0, -190);
-    public const float ImpactSize = 230;
+    /// <summary>The tutorial's fingertip, from the start screen's centre: beside the road ahead, above the head car, below the tips.</summary>
+    public static readonly Vector2 FingerTip = new(290, -170);
+    public const float ImpactSize = 190;
 
     private const float TipY = -450;
     private const float TipGap = 95;
@@ -174,8 +174,8 @@ public static class SettingsContent
 
         tutorial.touchPressed = Finger(world, t, "TouchPressed", FingerTip);
         // Lifted: the hand stands off the screen, leaving the spot it pressed.
-        tutorial.touchRelease = Finger(world, t, "TouchRelease", FingerTip + new Vector2(0, -70));
-        Shape(world, tutorial.touchRelease.Transform, "Spot", new Vector2(0, -30), new Vector2(36, 36), ImpactColor, 18);
+        tutorial.touchRelease = Finger(world, t, "TouchRelease", FingerTip + new Vector2(0, -60));
+        Shape(world, tutorial.touchRelease.Transform, "Spot", new Vector2(0, -25), new Vector2(30, 30), ImpactColor, 15);
         return tutorial;
     }
 
@@ -191,12 +191,12 @@ public static class SettingsContent
     /// <summary>A pointing finger whose tip is at <paramref name="tip"/>, with its hand below.</summary>
     private static Image Finger(World world, Transform parent, string name, Vector2 tip)
     {
-        const float width = 72, length = 210;
+        const float width = 58, length = 170;
         var finger = Shape(world, parent, name, tip + new Vector2(0, length / 2 - width / 2), new Vector2(width, length), SkinColor, width / 2);
         var f = finger.Transform;
-        Shape(world, f, "Nail", new Vector2(0, -length / 2 + 34), new Vector2(44, 46), NailColor, 20);
-        Shape(world, f, "Hand", new Vector2(30, length / 2 + 40), new Vector2(190, 170), SkinColor, 60);
-        Shape(world, f, "Knuckles", new Vector2(75, length / 2 - 10), new Vector2(90, 80), SkinColor, 40);
+        Shape(world, f, "Nail", new Vector2(0, -length / 2 + 28), new Vector2(36, 38), NailColor, 16);
+        Shape(world, f, "Hand", new Vector2(24, length / 2 + 30), new Vector2(150, 135), SkinColor, 48);
+        Shape(world, f, "Knuckles", new Vector2(60, length / 2 - 8), new Vector2(72, 64), SkinColor, 32);
         return finger;
     }
 
