@@ -23,12 +23,17 @@ public static class SettingsContent
     /// <summary>Where the privacy policy lives; every link to it uses this.</summary>
     public const string PrivacyPolicyUrl = "https://example.com/convoy/privacy";
 
-    /// <summary>The tutorial's fingertip, from the start screen's centre: beside the road ahead, above the head car, below the tips.</summary>
-    public static readonly Vector2 FingerTip = new(290, -170);
-    public const float ImpactSize = 190;
+    /// <summary>The tutorial's fingertip, from the start screen's centre: just under the tips, clear of the queued cars.</summary>
+    public static readonly Vector2 FingerTip = new(0, -280);
+    public const float ImpactSize = 160;
+    /// <summary>The lifted finger stands up and aside, leaving the pressed spot in view.</summary>
+    private static readonly Vector2 LiftedBy = new(44, -30);
+    private const float FingerWidth = 46, FingerLength = 120;
+    /// <summary>From the fingertip to the middle of the finger's rect.</summary>
+    private static readonly Vector2 FingerToCentre = new(0, FingerLength / 2 - FingerWidth / 2);
 
-    private const float TipY = -450;
-    private const float TipGap = 95;
+    private const float TipY = -470;
+    private const float TipGap = 80;
     private const float CornerGap = 36;
 
     private static readonly Rgba GoColor = Rgba.FromHex(0x3FB950);
@@ -42,6 +47,7 @@ public static class SettingsContent
     private static readonly Rgba RegularTipColor = new(1, 1, 1, 0.55f);
     private static readonly Rgba SkinColor = Rgba.FromHex(0xF2D2B6);
     private static readonly Rgba NailColor = Rgba.FromHex(0xFBEDE2);
+    private static readonly Rgba RecordColor = Rgba.FromHex(0xE5534B);
     private static readonly Rgba ImpactColor = new(1, 1, 1, 0.35f);
 
     /// <summary>The settings manager with its panel, under <paramref name="parent"/>.</summary>
@@ -60,9 +66,9 @@ public static class SettingsContent
         (mgr.toggleSoundButton, mgr.soundEnabledImage, mgr.soundDisabledImage) = SwitchRow(world, card, "Sound", "Settings.Sound", -270);
         (mgr.toggleHapticButton, mgr.hapticEnabledImage, mgr.hapticDisabledImage) = SwitchRow(world, card, "Haptic", "Settings.Haptics", -90);
 
-        var consent = MenuButton(world, card, "GDPRButton", "Settings.Consent", new Vector2(0, 110), new Vector2(640, 130), BlueColor, 56, bold: false);
+        var consent = MenuButton(world, card, "GDPRButton", "Settings.Consent", new Vector2(0, 110), new Vector2(720, 130), BlueColor, 52, bold: false);
         mgr.GDPRButton = consent.SceneObject.AddComponent<GDPRButton>();
-        Link(world, card, "PrivacyPolicyButton", "Settings.PrivacyPolicy", new Vector2(0, 270), new Vector2(640, 110), QuietColor, 50);
+        Link(world, card, "PrivacyPolicyButton", "Settings.PrivacyPolicy", new Vector2(0, 270), new Vector2(720, 110), QuietColor, 48);
 
         mgr.closeSettingsButton = MenuButton(world, card, "CloseSettingsButton", "Settings.Close", new Vector2(0, 450), new Vector2(480, 140), GoColor, 64);
         mgr.closeSettingsButton.SceneObject.AddComponent<CloseSettingsButton>();
@@ -83,12 +89,12 @@ public static class SettingsContent
         var card = Card(world, shade.Transform, new Vector2(860, 1240));
 
         menu.view1 = Page(world, card, "View1", "Challenge.Title", "Challenge.Invite");
-        ClipPicture(world, menu.view1.Transform, new Vector2(0, -150), PinkColor);
+        ClipPicture(world, menu.view1.Transform, new Vector2(0, -190), PinkColor);
         menu.participateButton = MenuButton(world, menu.view1.Transform, "ParticipateButton", "Challenge.Participate",
             new Vector2(0, 310), new Vector2(560, 150), PinkColor, 64);
 
         menu.view2 = Page(world, card, "View2", "Challenge.Ready", "Challenge.HowTo");
-        ClipPicture(world, menu.view2.Transform, new Vector2(0, -150), GoColor);
+        ClipPicture(world, menu.view2.Transform, new Vector2(0, -190), GoColor);
         menu.letsGoButton = MenuButton(world, menu.view2.Transform, "LetsGoButton", "Challenge.LetsGo",
             new Vector2(0, 310), new Vector2(560, 150), GoColor, 64);
         menu.view2.SetActive(false);
@@ -133,8 +139,8 @@ public static class SettingsContent
     /// <summary>A rounded button in the top right corner, <paramref name="row"/> rows down.</summary>
     private static Button CornerPill(World world, Transform parent, string name, string term, int row)
     {
-        var size = new Vector2(270, 96);
-        var button = MenuButton(world, parent, name, term, Vector2.Zero, size, CornerColor, 44, bold: false);
+        var size = new Vector2(310, 96);
+        var button = MenuButton(world, parent, name, term, Vector2.Zero, size, CornerColor, 42, bold: false);
         button.GetComponent<UiRect>().Place(Vector2.UnitX, new Vector2(-CornerGap - size.X / 2, CornerGap + size.Y / 2 + row * (size.Y + 20)), size);
         button.GetComponent<Image>().CornerRadius = size.Y / 2;
         return button;
@@ -173,15 +179,14 @@ public static class SettingsContent
         inner.GetComponent<UiRect>().AnchorMax = new Vector2(0.78f, 0.78f);
 
         tutorial.touchPressed = Finger(world, t, "TouchPressed", FingerTip);
-        // Lifted: the hand stands off the screen, leaving the spot it pressed.
-        tutorial.touchRelease = Finger(world, t, "TouchRelease", FingerTip + new Vector2(0, -60));
-        Shape(world, tutorial.touchRelease.Transform, "Spot", new Vector2(0, -25), new Vector2(30, 30), ImpactColor, 15);
+        tutorial.touchRelease = Finger(world, t, "TouchRelease", FingerTip + LiftedBy);
+        Shape(world, tutorial.touchRelease.Transform, "Spot", -LiftedBy - FingerToCentre, new Vector2(26, 26), ImpactColor, 13);
         return tutorial;
     }
 
     private static Text Tip(World world, Transform parent, string term, float y, bool highlighted)
     {
-        var text = Label(world, parent, term, new Vector2(0, y), highlighted ? 80 : 62);
+        var text = Label(world, parent, term, new Vector2(0, y), highlighted ? 70 : 56);
         text.SceneObject.Name = highlighted ? "TipHighlighted" : "TipRegular";
         text.Bold = highlighted;
         if (!highlighted) text.Color = RegularTipColor;
@@ -191,12 +196,12 @@ public static class SettingsContent
     /// <summary>A pointing finger whose tip is at <paramref name="tip"/>, with its hand below.</summary>
     private static Image Finger(World world, Transform parent, string name, Vector2 tip)
     {
-        const float width = 58, length = 170;
-        var finger = Shape(world, parent, name, tip + new Vector2(0, length / 2 - width / 2), new Vector2(width, length), SkinColor, width / 2);
+        const float width = FingerWidth, length = FingerLength;
+        var finger = Shape(world, parent, name, tip + FingerToCentre, new Vector2(width, length), SkinColor, width / 2);
         var f = finger.Transform;
-        Shape(world, f, "Nail", new Vector2(0, -length / 2 + 28), new Vector2(36, 38), NailColor, 16);
-        Shape(world, f, "Hand", new Vector2(24, length / 2 + 30), new Vector2(150, 135), SkinColor, 48);
-        Shape(world, f, "Knuckles", new Vector2(60, length / 2 - 8), new Vector2(72, 64), SkinColor, 32);
+        Shape(world, f, "Nail", new Vector2(0, -length / 2 + 22), new Vector2(28, 30), NailColor, 12);
+        Shape(world, f, "Hand", new Vector2(20, length / 2 + 24), new Vector2(120, 105), SkinColor, 38);
+        Shape(world, f, "Knuckles", new Vector2(48, length / 2 - 6), new Vector2(58, 50), SkinColor, 25);
         return finger;
     }
 
@@ -265,17 +270,17 @@ public static class SettingsContent
         page.AddComponent<UiRect>().Stretch();
         var title = Label(world, page.Transform, titleTerm, new Vector2(0, -500), 84);
         title.Bold = true;
-        var body = Label(world, page.Transform, bodyTerm, new Vector2(0, 110), 54);
+        var body = Label(world, page.Transform, bodyTerm, new Vector2(0, 120), 54);
         body.GetComponent<UiRect>().SizeDelta = new Vector2(780, 260);
         return page;
     }
 
-    /// <summary>A phone showing a clip: a rounded body, its screen and a play mark.</summary>
+    /// <summary>A phone filming: a rounded body, its screen and a record button.</summary>
     private static void ClipPicture(World world, Transform parent, Vector2 at, Rgba screen)
     {
-        var phone = Shape(world, parent, "Phone", at, new Vector2(220, 360), Rgba.FromHex(0x0D1117), 40);
-        Shape(world, phone.Transform, "Screen", Vector2.Zero, new Vector2(184, 300), screen, 20);
-        Shape(world, phone.Transform, "Play", Vector2.Zero, new Vector2(90, 90), Rgba.White, 45);
-        Shape(world, phone.Transform, "PlayMark", new Vector2(6, 0), new Vector2(30, 44), screen, 4);
+        var phone = Shape(world, parent, "Phone", at, new Vector2(200, 330), Rgba.FromHex(0x0D1117), 38);
+        Shape(world, phone.Transform, "Screen", Vector2.Zero, new Vector2(166, 270), screen, 20);
+        Shape(world, phone.Transform, "Record", Vector2.Zero, new Vector2(90, 90), Rgba.White, 45);
+        Shape(world, phone.Transform, "RecordDot", Vector2.Zero, new Vector2(46, 46), RecordColor, 23);
     }
 }
