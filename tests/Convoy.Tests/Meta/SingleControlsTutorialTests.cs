@@ -90,4 +90,19 @@ public class SingleControlsTutorialTests
         Assert.Equal(f.ImpactSize.X * 0.4f, laidOut.Width, 2);
         Assert.Equal(f.ImpactSize.Y * 0.4f, laidOut.Height, 2);
     }
+
+    [Fact]
+    public void A_press_on_the_tutorial_pictures_still_starts_the_run()
+    {
+        var rig = new SettingsRig();
+        var attempt = rig.Game.GetCurrentGameMgr();
+        var tutorial = attempt.singleControlsMenu.GetComponent<SingleControlsTutorial>();
+        var finger = rig.World.Ui.Layout().Single(e => e.Graphic == tutorial.touchPressed).ScreenRect;
+
+        rig.Stepper.FingerDown(finger.Center);
+        rig.Stepper.Step(3);
+
+        Assert.False(attempt.startMenu.ActiveSelf);
+        Assert.True(attempt.gameMenu.ActiveSelf);
+    }
 }
