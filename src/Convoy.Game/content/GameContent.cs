@@ -55,6 +55,8 @@ public static class GameContent
         gs.CoinsMgr = Manager<CoinsMgr>(world, t, "CoinsMgr");
         gs.SoundsMgr = Manager<SoundsMgr>(world, t, "SoundsMgr");
         SoundContent.BuildSources(world, gs.SoundsMgr);
+        gs.GameSettingsMgr = SettingsContent.Build(world, t);
+        var challengeMenu = SettingsContent.BuildChallengeMenu(world, t);
         gs.SkinsMgr = Manager<SkinsMgr>(world, t, "SkinsMgr");
         gs.BoostersMgr = FeverContent.BuildBoostersMgr(world, t);
         gs.MonetizationHelper = BuildMonetizationHelper(world, t);
@@ -73,7 +75,7 @@ public static class GameContent
 
         gs.GameMgrBase = BuildGameMgrTemplate(world, t, levelsSetup, cached);
         gs.LevelsMap = MapContent.Build(world, t, gs.CarsParts);
-        JoinMapMenus(gs.LevelsMap, boosterMenu);
+        JoinMapMenus(gs.LevelsMap, boosterMenu, challengeMenu);
         configure?.Invoke(gs);
         root.SetActive(true);
         return gs;
@@ -100,10 +102,11 @@ public static class GameContent
         return helper;
     }
 
-    /// <summary>The map's bonus buttons open the booster menu, which every layout of the map closes.</summary>
-    private static void JoinMapMenus(LevelsMap map, BoosterMenu boosterMenu)
+    /// <summary>The map's bonus buttons open the booster menu (every layout of the map closes it); its challenge button the challenge menu.</summary>
+    private static void JoinMapMenus(LevelsMap map, BoosterMenu boosterMenu, TikTokMenu challengeMenu)
     {
         map.BoosterMenu = boosterMenu;
+        if (map.OpenTikTokMenuButton != null) map.OpenTikTokMenuButton.TikTokMenu = challengeMenu;
         foreach (var container in new[] { map.LevelsMapPlayButtonContainerV1, map.LevelsMapPlayButtonContainerV2 })
         {
             if (container?.bonusButton != null) container.bonusButton.BoosterMenu = boosterMenu;
@@ -206,8 +209,8 @@ public static class GameContent
         canvasObj.AddComponent<Canvas>();
 
         gm.startMenu = Panel(world, canvasObj.Transform, PanelNames.StartMenu);
-        // High on the screen: the head car waits in the lower half.
-        Label(world, gm.startMenu.Transform, "Generic.HoldToDrive", new Vector2(0, -450), 80);
+        // The control tutorial sits high on the screen: the head car waits in the lower half.
+        SettingsContent.BuildStartMenu(world, gm);
 
         gm.gameMenu = Panel(world, canvasObj.Transform, PanelNames.GameMenu);
         FeverContent.BuildInRun(world, gm.gameMenu.Transform, gm, line);

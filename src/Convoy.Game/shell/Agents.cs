@@ -27,6 +27,7 @@ public static class Agents
         FeverMgr.Agent = null;
         BoostersMgr.Agent = null;
         SkinsMgr.Agent = null;
+        GameSettingsMgr.Agent = null;
         SoundsMgr.Agent = null;
         FXMgr.Agent = null;
         MonetizationHelper.Agent = null;

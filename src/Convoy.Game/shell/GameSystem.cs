@@ -28,6 +28,7 @@ public sealed class GameSystem : Component
     public LevelsSetup LevelsSetup;
     public LevelMgr LevelMgr;
     public SoundsMgr SoundsMgr;
+    public GameSettingsMgr GameSettingsMgr;
     public SkinsMgr SkinsMgr;
     public CoinsMgr CoinsMgr;
     public BoostersMgr BoostersMgr;
@@ -70,6 +71,7 @@ public sealed class GameSystem : Component
     protected override void Start()
     {
         ParseSettings();
+        GameSettingsMgr?.Init();
         MonetizationHelper?.SceneObject.SetActive(true);
         CarsParts?.Init();
         CoinsMgr?.Init();

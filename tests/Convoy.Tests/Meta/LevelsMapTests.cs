@@ -271,6 +271,20 @@ public class LevelsMapTests
     }
 
     [Fact]
+    public void The_map_buttons_open_the_challenge_and_skins_menus()
+    {
+        var rig = OnMap(g => { g.UseManualSettings = true; g.IsTikTokChallengeEnabled = true; });
+        var challenge = Map(rig).OpenTikTokMenuButton.TikTokMenu;
+        Assert.False(challenge.SceneObject.ActiveSelf);
+
+        Click(Map(rig).OpenTikTokMenuButton);
+        Assert.True(challenge.SceneObject.ActiveSelf);
+
+        Click(Map(rig).V2OpenSkinsButton);
+        Assert.True(SkinsMgr.Agent.menu.ActiveSelf);
+    }
+
+    [Fact]
     public void Layouts_start_from_reset_pools_and_never_grow_them()
     {
         var rig = OnMap();

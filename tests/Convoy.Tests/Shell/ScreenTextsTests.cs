@@ -61,7 +61,10 @@ public class ScreenTextsTests
 
         Assert.Contains("Summer", Visible(session.Attempt.startMenu));
         session.World.Localization.CurrentLanguage = "de";
-        Assert.Equal(new[] { "Zum Fahren gedrückt halten", "Sommer" }, Visible(session.Attempt.startMenu).Take(2));
+        var start = Visible(session.Attempt.startMenu);
+        Assert.Contains("Zum Fahren gedrückt halten", start);
+        Assert.Contains("Sommer", start);
+        Assert.DoesNotContain("Summer", start);
         var shown = winTexts.Select(t => t.Shown).ToList();
         Assert.Contains("Level geschafft!", shown);
         Assert.Contains("Nächstes Level", shown);

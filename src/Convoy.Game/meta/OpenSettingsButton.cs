@@ -1,0 +1,20 @@
+using Convoy.Game.Fx;
+using Convoy.Platform;
+using Convoy.Platform.Ui;
+
+namespace Convoy.Game.Meta;
+
+/// <summary>Opens the settings panel.</summary>
+public sealed class OpenSettingsButton : Component
+{
+    protected override void Start()
+    {
+        GetComponent<Button>()?.OnClick.AddListener(HandleClick);
+    }
+
+    private void HandleClick()
+    {
+        SoundsMgr.Agent?.PlayButton();
+        GameSettingsMgr.Agent?.ShowSettingsMenu();
+    }
+}
