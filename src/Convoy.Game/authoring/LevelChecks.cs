@@ -20,7 +20,7 @@ public static class LevelChecks
     /// <summary>Half the footprint of the widest building.</summary>
     private const float BuildingHalfSize = 12;
 
-    /// <summary>How much farther out than the closest fitting camera a chunk camera may stand.</summary>
+    /// <summary>How much farther from the head car than the fitted camera a chunk camera may stand.</summary>
     public const float DistanceSlack = 3;
 
     /// <summary>The rotation every chunk camera uses.</summary>
@@ -201,26 +201,91 @@ public static class LevelChecks
                 : 0;
             var shift = route.CameraShift(route.FirstSpot(setup.carsCnt, firstEmpty));
             ChunkFraming.Place(camera, chunk, shift, curAngle, chunk.cameraOffset);
-            var points = ChunkFraming.KeyPoints(chunk, map)
-                .Select(p => (p.name, ChunkFraming.ToWorld(chunk, shift, curAngle, p.at)));
-            var misses = ChunkFraming.Misses(camera, points);
+            Vector3 World(Vector3 local) => ChunkFraming.ToWorld(chunk, shift, curAngle, local);
+            var misses = ChunkFraming.Misses(camera, ChunkFraming.KeyPoints(chunk, map).Select(p => (p.name, World(p.at))));
+            var queueMisses = ChunkFraming.Misses(camera, ChunkFraming.QueuePoints(chunk, map, setup).Select(p => (p.name, World(p.at))));
+            var angles = chunk.cameraRotationAngles;
+            float d = ChunkFraming.GroundDistance(chunk.cameraOffset, angles);
             string cam = $"camera {Vec(chunk.cameraOffset)}";
             if (chunk.cameraRotationAngles != ChunkCameraAngles)
                 Fault($"camera rotation {Vec(chunk.cameraRotationAngles)}, chunks are filmed at {Vec(ChunkCameraAngles)}");
             if (misses.Count > 0)
                 Fault($"{cam} leaves out {string.Join("; ", misses)}");
-            else
+            if (queueMisses.Count > 0)
+                Fault($"{cam} cuts off the waiting convoy: {string.Join("; ", queueMisses)}");
+            bool warned = true;
+            foreach (var (lane, reach, from, distance) in ChunkFraming.Crossings(chunk, map, setup))
             {
-                var fit = ChunkFraming.Fit(camera, chunk, map);
-                var angles = chunk.cameraRotationAngles;
-                float d = ChunkFraming.GroundDistance(chunk.cameraOffset, angles);
-                if (fit != null && d > ChunkFraming.GroundDistance(fit.Value, angles) + DistanceSlack)
-                    Fault($"{cam} stands {d:0.0} units from the ground it looks at; {Vec(fit.Value)} frames the chunk from {ChunkFraming.GroundDistance(fit.Value, angles):0.0}");
+                float shown = ShownAlong(camera, World(reach), World(reach + from) - World(reach), distance);
+                if (shown >= distance) continue;
+                warned = false;
+                Fault($"{cam} shows crossing lane {lane} {Secs(shown / setup.obstacleCarsSpeed)} s before its cars reach the path " +
+                      $"({setup.obstacleCarsSpeed:0.#} units/s as played); {ChunkFraming.WarningSeconds} s are needed");
+            }
+            if (d > ChunkFraming.MaxDistance + DistanceSlack)
+                Fault($"{cam} stands {d:0.0} units from the ground it looks at, beyond the {ChunkFraming.MaxDistance} at which cars read");
+            var fit = ChunkFraming.Fit(camera, chunk, map, setup);
+            if (fit == null)
+                Fault($"no camera within {ChunkFraming.MaxDistance} units frames the chunk with {ChunkFraming.WarningSeconds} s of warning; " +
+                      $"its traffic would have to run at {SlowestNeeded(camera, chunk, map, setup)} or slower");
+            else if (misses.Count == 0 && queueMisses.Count == 0 && warned && ChunkFraming.HeadCar(chunk, map) is { } head)
+            {
+                float near = HeadDepthFrom(camera, chunk.cameraOffset, head);
+                float fitNear = HeadDepthFrom(camera, fit.Value, head);
+                if (near > fitNear + DistanceSlack)
+                    Fault($"{cam} stands {near:0.0} units from the head car; {Vec(fit.Value)} frames the chunk from {fitNear:0.0}");
             }
             curAngle += route.Turn;
         }
         return faults;
     }
+
+    // In the chunk frame, where the fitter works: the head car's depth seen from an offset.
+    private static float HeadDepthFrom(Camera camera, Vector3 offset, Vector3 head)
+    {
+        camera.Transform.LocalPosition = offset;
+        camera.Transform.LocalRotation = Angles.Euler(ChunkCameraAngles);
+        return ChunkFraming.HeadDepth(camera, head);
+    }
+
+    /// <summary>How far out from <paramref name="reach"/> along <paramref name="dir"/> (a unit step) the camera shows a crossing lane without a gap, up to <paramref name="distance"/>.</summary>
+    private static float ShownAlong(Camera camera, Vector3 reach, Vector3 dir, float distance)
+    {
+        const float step = 0.5f;
+        float r = 0;
+        while (r < distance)
+        {
+            float next = MathF.Min(distance, r + step);
+            if (ChunkFraming.Misses(camera, new[] { ("lane", reach + dir * next) }).Count > 0) return r;
+            r = next;
+        }
+        return ChunkFraming.Misses(camera, new[] { ("lane", reach) }).Count > 0 ? 0 : distance;
+    }
+
+    /// <summary>The fastest traffic (as written in the file, to 0.1) that some camera in reach still frames, for the message.</summary>
+    private static string SlowestNeeded(Camera camera, LevelSetupChunk chunk, MapMgr map, LevelSetup setup)
+    {
+        float played = setup.obstacleCarsSpeed;
+        float lo = 0, hi = played;
+        try
+        {
+            for (int i = 0; i < 12; i++)
+            {
+                float mid = (lo + hi) / 2;
+                setup.obstacleCarsSpeed = mid;
+                if (ChunkFraming.Fit(camera, chunk, map, setup) != null) lo = mid; else hi = mid;
+            }
+        }
+        finally
+        {
+            setup.obstacleCarsSpeed = played;
+        }
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"obstacleCarsSpeed {MathF.Floor(lo / LevelsSetup.PlaySpeedScale * 10) / 10:0.0} in the file ({lo:0.#} units/s as played)");
+    }
+
+    private static string Secs(float s) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"only {s:0.0}");
 
     /// <summary>A camera like the play camera, not taking over the world's main camera.</summary>
     public static Camera FramingCamera(World world)

@@ -38,6 +38,7 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
     private bool _isNearMissCounted;
     private int _countedNearMisses;
     private bool _isObstacle;
+    private bool _isConvoy;
     private bool _isPaused;
     private bool _isCompleting;
     private CarDeparture _departure;
@@ -69,6 +70,7 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
         _handleNearMisses = false;
         _isNearMissCounted = false;
         _isObstacle = false;
+        _isConvoy = false;
         _isPaused = false;
         _isCompleting = false;
         _countedNearMisses = 0;
@@ -92,6 +94,7 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
     public void InitRunner()
     {
         Init();
+        _isConvoy = true;
         _handleCollectibles = true;
         _handleNearMisses = true;
     }
@@ -99,6 +102,7 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
     public void InitFinalRunner()
     {
         Init();
+        _isConvoy = true;
         _handleCollectibles = true;
     }
 
@@ -157,6 +161,9 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
     }
 
     public bool IsObstacle() => _isObstacle;
+
+    /// <summary>True for the player's cars: the convoy and the level end's runner.</summary>
+    public bool IsConvoy() => _isConvoy;
     public bool IsPaused() => _isPaused;
     public bool IsHandlingNearMissed() => _handleNearMisses;
     public bool IsCompleting() => _isCompleting;
@@ -201,6 +208,9 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
 
     public void HandleCarCollision(Car car, Collision collision)
     {
+        // Traffic meeting traffic (or a parked car) is none of the player's doing: it never ends the
+        // level, and the cars keep their routes rather than landing as wrecks in the convoy's way.
+        if (!_isConvoy && !car._isConvoy) return;
         if (IsConvoyInFever() || _isCompleting || car._isCompleting) return;
         GameMgr.Agent.LoseLevel();
         SoundsMgr.Agent?.PlayCrash();
@@ -213,6 +223,7 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
 
     public void HandleHumanCollision(ObstacleHuman human, Collision collision)
     {
+        if (!_isConvoy) return;
         if (IsConvoyInFever() || _isCompleting) return;
         GameMgr.Agent.LoseLevel();
         SoundsMgr.Agent?.PlayCrash();

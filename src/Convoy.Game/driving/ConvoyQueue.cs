@@ -35,10 +35,8 @@ public sealed class ConvoyQueue
     /// <summary>The level's convoy, queued as the route wants it, facing along the path's start.</summary>
     public void Queue(LevelSetup setup, ChunkRoute route, int spot)
     {
-        var start = route.QueueStart(spot);
-        var dir = route.Frame.Along;
-        if (route.QueuesInRow) InitUnparkingCarsLine(setup, start, dir, Path.StartAngle, setup.carsCnt, setup.carsSeed, route.SignalsLeft);
-        else InitCarsLine(setup, start, dir, Path.StartAngle, setup.carsCnt, setup.carsSeed, route.SignalsLeft);
+        float interval = _cars.carsInterval;
+        QueueCars(setup, setup.carsCnt, setup.carsSeed, route.SignalsLeft, i => route.QueuePlace(spot, i, interval), Path.StartAngle);
     }
 
     public void InitCarsLine(LevelSetup levelSetup, Vector3 startPoint, Vector3 dir, float angle, int carsCnt, int seed, bool isTurningLeft)
@@ -117,7 +115,7 @@ public sealed class ConvoyQueue
     // The next car of the row pulls out a lane further along: path, focal point and camera move with it.
     private IEnumerator<Wait> RunUnparking(ChunkRoute route, float k)
     {
-        var shift = route.Frame.AlongBy(route.Chunk.unparkingDirection);
+        var shift = route.Frame.AlongBy(((UnparkingRoute)route).RowStep);
         Path.InitTurn(Path.StartPoint + shift, route.Frame.Right, Path.FinishPoint + shift);
         _cars.CameraShift += shift;
         _cars.Center += shift;

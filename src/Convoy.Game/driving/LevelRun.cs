@@ -18,6 +18,9 @@ namespace Convoy.Game.Driving;
 public sealed class LevelRun
 {
     private const float CameraMoveSeconds = 1f;
+    // The long glide into the level-end zone passes over blocks as tall as the camera flies (the
+    // tallest is 62): it arcs up by a fifth of its length, at most this much, to keep above them.
+    private const float LevelEndMaxLift = 70;
     private static readonly Wait Settle = Wait.ForSeconds(0.1f);
     private static readonly Wait Ending = Wait.ForSeconds(0.9f);
 
@@ -120,7 +123,9 @@ public sealed class LevelRun
         _cars.ObstaclesEmitters.EmitAt(zone.lanesFrom, zone.lanesTo, zone.dir, _cars.CurAngle, seed);
         PlaceLevelEndCar(zone);
 
-        yield return Wait.For(_cars.StartRoutine(_camera.Move(target, targetRotation, CameraMoveSeconds)));
+        var glide = target - _camera.Position;
+        float lift = MathF.Min(LevelEndMaxLift, 0.2f * new Vector2(glide.X, glide.Z).Length());
+        yield return Wait.For(_cars.StartRoutine(_camera.Move(target, targetRotation, CameraMoveSeconds, lift)));
         CarLine.State = CarLineState.preparing;
         _cars.CarsPathMgr.ShowArrow(0.3f);
 

@@ -20,6 +20,8 @@ public sealed class ObstaclesEmitters : Component
     private const float CollectibleBehind = 14f;
     private const float CollectibleAhead = -12f;
     private const float LevelEndJitter = 1f;
+    // Air kept between a placed car and one already on the road.
+    private const float PlacementGap = 1f;
 
     public PartsPool carsPool;
     public PartsPool peoplePool;
@@ -152,22 +154,51 @@ public sealed class ObstaclesEmitters : Component
         var target = _p2 - laneShift;
         var obj = EmitObstacleCar(point - laneShift, _curDir, RowJitter, _angle + 180, target, _carsSpeed);
         _carId++;
-        if (withCollectible) EmitCollectible(obj.Transform.LocalPosition, target);
+        if (!withCollectible) return;
+        if (obj != null) EmitCollectible(obj.Transform.LocalPosition, target);
+        else Random.Range(0, 2); // the skipped collectible's side, so later draws stay where they were
     }
 
-    /// <summary>An obstacle car from the pool, jittered along <paramref name="jitterDir"/>, on its way to the target.</summary>
+    /// <summary>
+    /// An obstacle car from the pool, jittered along <paramref name="jitterDir"/>, on its way to the
+    /// target; null when that place is taken by a car already on the road (the last chunk's traffic
+    /// still under way), whose draws are made all the same.
+    /// </summary>
     private SceneObject EmitObstacleCar(Vector3 at, Vector3 jitterDir, float jitter, float yaw, Vector3 target, float speed)
     {
+        float j = Random.Range(-jitter, jitter);
+        var position = at + j * jitterDir;
+        var rotation = Angles.Yaw(yaw);
+        if (IsTaken(position, rotation))
+        {
+            Random.Range(0, carsPool.basePart.GetComponent<Car>().CarVariants.Length);
+            return null;
+        }
         var obj = carsPool.GetPart();
         var car = obj.GetComponent<Car>();
         car.PreInit(-1);
-        float j = Random.Range(-jitter, jitter);
-        obj.Transform.LocalPosition = at + j * jitterDir;
-        obj.Transform.LocalRotation = Angles.Yaw(yaw);
+        obj.Transform.LocalPosition = position;
+        obj.Transform.LocalRotation = rotation;
         obj.SetActive(true);
         car.InitObstacle();
         StartMove(car.TrafficMove, obj, target, speed);
         return obj;
+    }
+
+    /// <summary>True when a car placed there would overlap an obstacle car on the road (wrecks too).</summary>
+    private bool IsTaken(Vector3 position, Quaternion rotation)
+    {
+        var active = carsPool.GetActive();
+        for (int i = 0; i < active.Count; i++)
+        {
+            var other = active[i];
+            if (!other.ActiveSelf) continue;
+            var car = other.GetComponent<Car>();
+            if (car == null || !car.IsObstacle()) continue;
+            if (CarFootprint.Overlap(position, rotation, other.Transform.LocalPosition, other.Transform.LocalRotation, PlacementGap))
+                return true;
+        }
+        return false;
     }
 
     private void EmitCollectible(Vector3 carPosition, Vector3 target)

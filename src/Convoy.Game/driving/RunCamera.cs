@@ -27,9 +27,10 @@ public sealed class RunCamera
 
     /// <summary>
     /// Glides the camera to a point, eased (3t² − 2t³), in <paramref name="seconds"/>; turns it to
-    /// <paramref name="rotation"/> on the way when one is given, else the rotation stays.
+    /// <paramref name="rotation"/> on the way when one is given, else the rotation stays. With a
+    /// <paramref name="lift"/> the glide arcs up to that much above the straight line halfway.
     /// </summary>
-    public IEnumerator<Wait> Move(Vector3 target, Quaternion? rotation, float seconds)
+    public IEnumerator<Wait> Move(Vector3 target, Quaternion? rotation, float seconds, float lift = 0)
     {
         var cam = Camera;
         if (cam == null) yield break;
@@ -39,7 +40,7 @@ public sealed class RunCamera
         while (t < 1)
         {
             float s = Smooth(t);
-            cam.LocalPosition = Vector3.Lerp(from, target, s);
+            cam.LocalPosition = Vector3.Lerp(from, target, s) + Vector3.UnitY * (lift * 4 * s * (1 - s));
             if (rotation.HasValue) cam.LocalRotation = Quaternion.Normalize(Quaternion.Lerp(fromRotation, rotation.Value, s));
             yield return null;
             t += _owner.World.Time.DeltaTime / seconds;

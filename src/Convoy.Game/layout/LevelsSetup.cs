@@ -12,6 +12,9 @@ public sealed class LevelsSetup : Component
     public int expTailCnt;
     public LevelSetup TestSetup;
 
+    /// <summary>The share of the file's speeds the game plays at.</summary>
+    public const float PlaySpeedScale = 0.9f;
+
     public void Init()
     {
         if (_isInitialized)
@@ -23,9 +26,9 @@ public sealed class LevelsSetup : Component
         tailCnt = expTailCnt;
         foreach (var setup in levelsSetups)
         {
-            setup.lineCarsSpeed *= 0.9f;
-            setup.obstacleCarsSpeed *= 0.9f;
-            setup.pedestriansSpeed *= 0.9f;
+            setup.lineCarsSpeed *= PlaySpeedScale;
+            setup.obstacleCarsSpeed *= PlaySpeedScale;
+            setup.pedestriansSpeed *= PlaySpeedScale;
         }
         _isInitialized = true;
     }

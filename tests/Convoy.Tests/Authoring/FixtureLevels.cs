@@ -3,8 +3,12 @@ namespace Convoy.Tests.Authoring;
 /// <summary>Pieces of small level files: one level of three cars, and chunks that join and are framed well.</summary>
 internal static class FixtureLevels
 {
-    public static string Level(params string[] chunks) =>
-        "{\"expTailCnt\": 0, \"expLevelsSetups\": [{\"carsCnt\": 3, \"carsSeed\": 1, \"lineCarsSpeed\": 20, \"obstacleCarsSpeed\": 15, " +
+    public static string Level(params string[] chunks) => FastLevel(15, chunks);
+
+    /// <summary>The level with cross traffic at another speed (as written in the file).</summary>
+    public static string FastLevel(float obstacleSpeed, params string[] chunks) =>
+        "{\"expTailCnt\": 0, \"expLevelsSetups\": [{\"carsCnt\": 3, \"carsSeed\": 1, \"lineCarsSpeed\": 20, \"obstacleCarsSpeed\": " +
+        obstacleSpeed.ToString(System.Globalization.CultureInfo.InvariantCulture) + ", " +
         "\"pedestriansSpeed\": 4, \"parkingSpotsCnt\": 5, \"parkingSeed\": 7, \"carLinePrefsIds\": [0], \"levelSetupChunks\": [" +
         string.Join(", ", chunks) + "]}]}";
 
@@ -15,10 +19,11 @@ internal static class FixtureLevels
     public const string BuiltUpTurn = "{\"typeId\": \"leftTurn\", \"leftTurnLeftLines\": 2, \"leftTurnRightLines\": 1, \"leftTurnTurnLeftLines\": 2, \"leftTurnTurnRightLines\": 1, " +
         "\"leftTurnTerrain1Id\": \"buildings\", \"leftTurnTerrain2Id\": \"buildings\", \"leftTurnTerrain3Id\": \"buildings\", \"cameraRotationAngles\": [55, 0, 0], \"cameraOffset\": [-7.5, 50.8, -46.6]}";
 
-    // Cameras that frame each chunk as closely as it can be framed.
-    public const string TurnCamera = "[-2.5, 50.8, -43.6]}";
-    public const string LotCamera = "[-10, 50.8, -51.1]}";
-    public const string AheadCamera = "[5, 50.8, -28.6]}";
+    // Cameras that frame each chunk as closely as it can be framed (the wide turn has two oncoming lanes).
+    public const string TurnCamera = "[-2.5, 60.2, -57.7]}";
+    public const string WideTurnCamera = "[-7.5, 60.2, -57.7]}";
+    public const string LotCamera = "[-8.5, 56.9, -52.4]}";
+    public const string AheadCamera = "[13.7, 60.2, -66.7]}";
 
     /// <summary>Writes a level file into the folder and gives its path.</summary>
     public static string Write(Convoy.Tests.Platform.TempFolder folder, string json)

@@ -17,7 +17,7 @@ public class LevelChecksTests
     public void A_level_without_faults_gives_no_problem()
     {
         var problems = Check(Level(Ahead + AheadCamera, Ahead.Replace("\"forwardObstaclesLines\": 2", "\"forwardObstaclesLines\": 1") + AheadCamera,
-            Turn.Replace("\"leftTurnLeftLines\": 1", "\"leftTurnLeftLines\": 2") + TurnCamera));
+            Turn.Replace("\"leftTurnLeftLines\": 1", "\"leftTurnLeftLines\": 2") + WideTurnCamera));
         Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
     }
 
@@ -36,7 +36,15 @@ public class LevelChecksTests
         // Off to the side.
         { Level(Turn + "[60, 50.8, -30]}"), "chunk 1: leftTurn: camera [60, 50.8, -30] leaves out", "the path end" },
         // Frames everything, from far too high.
-        { Level(Turn + "[-2.5, 120, -90]}"), "chunk 1: leftTurn: camera [-2.5, 120, -90] stands", "frames the chunk from" },
+        { Level(Turn + "[-2.5, 120, -90]}"), "chunk 1: leftTurn: camera [-2.5, 120, -90] stands", "from the head car; [-2.5, 60.2, -57.7] frames the chunk from" },
+        // Shows the head car and the path but not the third car of the queue.
+        { Level(Turn + "[-2.5, 50.8, -36]}"), "chunk 1: leftTurn: camera [-2.5, 50.8, -36] cuts off the waiting convoy", "the last waiting car's left back corner" },
+        // The old close camera over a junction: the cross cars show up a second before they reach the path.
+        { Level(Ahead + "[5, 50.8, -28.6]}"), "chunk 1: forward: camera [5, 50.8, -28.6] shows crossing lane 2 only 1.3 s", "(13.5 units/s as played); 2.5 s are needed" },
+        // Traffic too fast for any camera in reach: the check names the speed that could be framed.
+        { FastLevel(200, Ahead + AheadCamera), "chunk 1: forward: no camera within 150 units", "obstacleCarsSpeed 45.8 in the file" },
+        // Beyond the distance at which cars still read.
+        { Level(Ahead + "[13.7, 140, -140]}"), "chunk 1: forward: camera [13.7, 140, -140] stands 170.9 units", "beyond the 150 at which cars read" },
         // Looks down at another angle than every other chunk.
         { Level(Turn.Replace("[55, 0, 0]", "[70, 0, 0]") + TurnCamera), "chunk 1: leftTurn: camera rotation [70, 0, 0]", "filmed at [55, 0, 0]" },
         // A kind the layout does not know.

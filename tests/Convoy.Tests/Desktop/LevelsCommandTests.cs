@@ -42,7 +42,9 @@ public class LevelsCommandTests
         var (code, output, _) = Run("levels", "check", "--levels", path);
         Assert.Equal(1, code);
         Assert.StartsWith("bad.json: level 1, chunk 1: forward: camera [5, 20, -5] leaves out", output);
-        Assert.EndsWith("bad.json: 1 problems in 1 levels", output.Trim());
+        Assert.Contains("bad.json: level 1, chunk 1: forward: camera [5, 20, -5] cuts off the waiting convoy", output);
+        Assert.Contains("bad.json: level 1, chunk 1: forward: camera [5, 20, -5] shows crossing lane 1 only", output);
+        Assert.EndsWith("bad.json: 4 problems in 1 levels", output.Trim());
     }
 
     [Fact]
@@ -54,7 +56,7 @@ public class LevelsCommandTests
         var (code, _, _) = Run("levels", "fit-cameras", "--levels", path, "--out", fitted);
         Assert.Equal(0, code);
         string text = File.ReadAllText(fitted);
-        Assert.Equal(BadCamera.Replace("[5, 20, -5]", "X"), System.Text.RegularExpressions.Regex.Replace(text, @"\[5, [0-9.]+, -[0-9.]+\]", "X"));
+        Assert.Equal(BadCamera.Replace("[5, 20, -5]", "X"), System.Text.RegularExpressions.Regex.Replace(text, @"(""cameraOffset"": )\[[^\]]*\]", "${1}X"));
         Assert.Equal(0, Run("levels", "check", "--levels", fitted).code);
     }
 

@@ -125,6 +125,35 @@ public class CarTests
         Assert.True(runner.Body.Velocity.X < 0 && obstacle.Body.Velocity.X > 0);
     }
 
+    [Theory]
+    [InlineData("obstacle")]
+    [InlineData("parked")]
+    public void Traffic_that_meets_traffic_or_a_parked_car_crashes_nothing_and_keeps_its_route(string other)
+    {
+        var rig = new TrafficRig();
+        var obstacle = rig.Obstacle(Vector3.Zero, yaw: 0);
+        var second = other == "obstacle" ? rig.Obstacle(new Vector3(1.9f, 0, 0), yaw: 0) : rig.Parked(new Vector3(1.9f, 0, 0));
+        rig.Stepper.Step(10);
+
+        Assert.True(obstacle.IsKinematic());
+        Assert.Equal(other == "obstacle", second.IsKinematic());
+        Assert.Equal(0, rig.SparksShown);
+        Assert.Equal(0, rig.World.Haptics.SentCount(Convoy.Platform.Haptics.HapticPulse.Heavy));
+    }
+
+    [Fact]
+    public void An_obstacle_car_that_meets_a_pedestrian_leaves_both_on_their_way()
+    {
+        var rig = new TrafficRig();
+        var obstacle = rig.Obstacle(Vector3.Zero, yaw: 0);
+        var human = rig.Pedestrian(new Vector3(0, 0, 2.4f));
+        rig.Stepper.StepSeconds(0.1f);
+
+        Assert.True(obstacle.IsKinematic());
+        Assert.True(human.IsKinematic());
+        Assert.Equal(0, rig.Fx.Transform.Children.Count(c => c.SceneObject.Name == "Blood"));
+    }
+
     [Fact]
     public void A_crash_ends_the_departure_move_and_Restore_makes_the_car_intact_and_still()
     {

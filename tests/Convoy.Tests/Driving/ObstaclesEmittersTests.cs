@@ -247,4 +247,48 @@ public class ObstaclesEmittersTests
         rig.Stepper.StepSeconds(4.1f);
         Assert.True(NearStart(70) >= 1);
     }
+
+    private static List<string> Places(TrafficRig rig) =>
+        rig.ActiveObstacles().Select(c => $"{c.Transform.LocalPosition} {c.Transform.LocalEulerAngles.Y:0}").ToList();
+
+    private static bool AnyOverlap(List<Car> cars)
+    {
+        for (int a = 0; a < cars.Count; a++)
+            for (int b = a + 1; b < cars.Count; b++)
+                if (CarFootprint.Overlap(cars[a].Transform.LocalPosition, cars[a].Transform.LocalRotation,
+                        cars[b].Transform.LocalPosition, cars[b].Transform.LocalRotation, 0))
+                    return true;
+        return false;
+    }
+
+    [Theory]
+    [InlineData(11, 13)]
+    [InlineData(4, 5)]
+    public void A_new_chunk_s_traffic_skips_the_places_the_last_chunk_s_cars_still_hold_and_keeps_its_draws(int seed1, int seed2)
+    {
+        // Rows 22 apart never touch each other (jitter ±5): only the first chunk's cars are in the way.
+        // Alone: where the second chunk's cars stand, and what it emits next.
+        var alone = new TrafficRig(collectibles: true);
+        alone.Emitters.coinsChance = 50;
+        EmitChunk(alone, lines: 3, interval: 22, seed: seed2);
+        var aloneCars = Places(alone);
+        alone.Stepper.StepSeconds(6);
+
+        // After a first chunk on the same lanes, whose cars are still on the road.
+        var after = new TrafficRig(collectibles: true);
+        after.Emitters.coinsChance = 50;
+        EmitChunk(after, lines: 3, interval: 22, seed: seed1);
+        var first = Places(after);
+        Assert.False(AnyOverlap(after.ActiveObstacles()));
+        EmitChunk(after, lines: 3, interval: 22, seed: seed2);
+        var added = Places(after).Except(first).ToList();
+
+        Assert.False(AnyOverlap(after.ActiveObstacles()));
+        Assert.True(added.Count < aloneCars.Count, "some of the second chunk's cars stood on the first's");
+        Assert.Empty(added.Except(aloneCars));
+        // The skipped cars made their draws: the next emissions come as they would alone.
+        after.Stepper.StepSeconds(6);
+        Assert.Equal(alone.Emitters.CarsEmitted, after.Emitters.CarsEmitted);
+        Assert.Equal(alone.World.Random.Range(0, 1_000_000), after.World.Random.Range(0, 1_000_000));
+    }
 }

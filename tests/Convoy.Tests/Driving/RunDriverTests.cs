@@ -20,6 +20,30 @@ public class RunDriverTests
         return confetti;
     }
 
+    [Theory]
+    [InlineData("forward")]
+    [InlineData("leftTurn")]
+    public void The_glide_into_the_level_end_arcs_up_over_the_blocks_between_and_lands_on_the_zone_camera(string kind)
+    {
+        var rig = new GameRig(LevelFixtures.Level(new[] { LevelFixtures.Chunk(kind) }));
+        rig.Stepper.FingerDown();
+        Assert.True(rig.Stepper.StepUntil(() => rig.Cars.IsRunningLevelEnd(), 3000));
+        float from = rig.Camera.Position.Y;
+        var heights = new List<float>();
+        var zone = rig.Game.GetCurrentGameMgr().MapMgr.MapLevelEnd;
+        // One second of glide, then the camera stands on the zone's start until the car drives off.
+        for (int f = 0; f < 70; f++)
+        {
+            rig.Stepper.Step();
+            heights.Add(rig.Camera.Position.Y);
+        }
+        float to = zone.cameraOffset.Y;
+        Assert.Equal(to, heights[^1], 2);
+        Assert.True(heights.Min() >= MathF.Min(from, to) - 1e-3f, $"dips to {heights.Min()}");
+        // The tallest block is 62 high: the camera passes well above it, not at its roof.
+        Assert.True(heights.Max() >= 62 + 50, $"peaks at {heights.Max()}");
+    }
+
     [Fact]
     public void A_level_of_one_chunk_shows_the_confetti_above_the_chunk_centre_and_goes_on_to_the_level_end()
     {

@@ -77,6 +77,9 @@ public abstract class ChunkRoute
     /// <summary>Where the head car of the queue stands (for a row, the path start the row lines up beside).</summary>
     public abstract Vector3 QueueStart(int spot);
 
+    /// <summary>Where car <paramref name="i"/> of the queue waits (0 is the head car), <paramref name="interval"/> apart in a line.</summary>
+    public virtual Vector3 QueuePlace(int spot, int i, float interval) => QueueStart(spot) - Frame.Along * (i * interval);
+
     /// <summary>True when the convoy stands side by side in a parking row rather than in a line.</summary>
     public virtual bool QueuesInRow => false;
 
@@ -96,22 +99,50 @@ public abstract class ChunkRoute
     public List<(string name, Vector3 at)> Sights(int spot, float carHalfLength, float carHalfWidth)
     {
         var sights = new List<(string, Vector3)>();
-        AddHeadCarSights(sights, spot, carHalfLength, carHalfWidth);
+        AddCarSights(sights, HeadCarName, QueuePlace(spot, 0, 0), carHalfLength, carHalfWidth);
         AddSights(sights, spot);
         return sights;
     }
 
-    /// <summary>The four corners of the waiting head car, which faces along the road.</summary>
-    protected virtual void AddHeadCarSights(List<(string, Vector3)> sights, int spot, float halfLength, float halfWidth)
+    /// <summary>
+    /// The outline of the last of <paramref name="carsCnt"/> waiting cars; with the head car's it
+    /// holds the whole queue, which stands on a straight line. None for a convoy of one.
+    /// </summary>
+    public List<(string name, Vector3 at)> QueueSights(int spot, int carsCnt, float interval, float carHalfLength, float carHalfWidth)
     {
-        var head = QueueStart(spot);
+        var sights = new List<(string, Vector3)>();
+        if (carsCnt > 1) AddCarSights(sights, "the last waiting car", QueuePlace(spot, carsCnt - 1, interval), carHalfLength, carHalfWidth);
+        return sights;
+    }
+
+    /// <summary>
+    /// Each lane of traffic the convoy crosses: where a car on it reaches the path (its front at the
+    /// side of a convoy car <paramref name="carHalfWidth"/> wide on the path) and the unit direction
+    /// it comes from.
+    /// </summary>
+    public abstract List<(int lane, Vector3 reach, Vector3 from)> CrossingLanes(int spot, float carHalfWidth);
+
+    /// <summary>What the framing calls the car that goes first.</summary>
+    protected virtual string HeadCarName => "the head car";
+
+    /// <summary>The four corners of a waiting car, which faces along the road.</summary>
+    protected virtual void AddCarSights(List<(string, Vector3)> sights, string who, Vector3 car, float halfLength, float halfWidth)
+    {
         foreach (float side in new[] { -1f, 1f })
         {
             string name = side < 0 ? "left" : "right";
             var across = Frame.Right * (side * halfWidth);
-            sights.Add(($"the head car's {name} back corner", head + across - Frame.Along * halfLength));
-            sights.Add(($"the head car's {name} front corner", head + across + Frame.Along * halfLength));
+            sights.Add(($"{who}'s {name} back corner", car + across - Frame.Along * halfLength));
+            sights.Add(($"{who}'s {name} front corner", car + across + Frame.Along * halfLength));
         }
+    }
+
+    /// <summary>The oncoming lanes (left of the road's middle), reached where the convoy's way across them gets farthest along.</summary>
+    protected List<(int, Vector3, Vector3)> OncomingLanes(int lanes, float along, float carHalfWidth)
+    {
+        var found = new List<(int, Vector3, Vector3)>();
+        for (int i = 0; i < lanes; i++) found.Add((i + 1, Frame.At(-(i + 0.5f), along) + Frame.Along * carHalfWidth, Frame.Along));
+        return found;
     }
 
     /// <summary>The kind's own points: the path's end, the lanes the danger comes from.</summary>

@@ -31,6 +31,14 @@ public sealed class ForwardRoute : ChunkRoute
     public override TrafficEnds Traffic(LevelSetup setup) =>
         new(Frame.At(SideLanes, 0), Frame.At(-SideLanes, 0), Frame.Right, 90, CrossLanes, false);
 
+    // The cross cars come from the right, one lane after another along the road.
+    public override List<(int lane, Vector3 reach, Vector3 from)> CrossingLanes(int spot, float carHalfWidth)
+    {
+        var found = new List<(int, Vector3, Vector3)>();
+        for (int i = 0; i < CrossLanes; i++) found.Add((i + 1, Frame.At(0.5f, i + 0.5f) + Frame.Right * carHalfWidth, Frame.Right));
+        return found;
+    }
+
     protected override void AddSights(List<(string, Vector3)> sights, int spot)
     {
         sights.Add(("the path end", Path(spot).Finish));

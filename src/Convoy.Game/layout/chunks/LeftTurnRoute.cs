@@ -35,6 +35,9 @@ public sealed class LeftTurnRoute : ChunkRoute
     public override TrafficEnds Traffic(LevelSetup setup) =>
         new(Frame.At(0, SideLanes), Frame.At(0, -SideLanes), Frame.Along, 0, LeftLanes, Chunk.leftTurnIsCrosswalkOn);
 
+    public override List<(int lane, Vector3 reach, Vector3 from)> CrossingLanes(int spot, float carHalfWidth) =>
+        OncomingLanes(LeftLanes, 0.5f, carHalfWidth);
+
     protected override void AddSights(List<(string, Vector3)> sights, int spot)
     {
         sights.Add(("the path end", Path(spot).Finish));

@@ -32,6 +32,9 @@ public sealed class ParkingRoute : LotRoute
 
     protected override int RowLength(LevelSetup setup) => setup.parkingSpotsCnt;
 
+    public override List<(int lane, Vector3 reach, Vector3 from)> CrossingLanes(int spot, float carHalfWidth) =>
+        OncomingLanes(LeftLanes, spot + 0.5f, carHalfWidth);
+
     protected override void AddSights(List<(string, Vector3)> sights, int spot)
     {
         sights.Add(("the empty spot", Frame.At(-(LeftLanes + SpotDepth / 2), spot + 0.5f)));

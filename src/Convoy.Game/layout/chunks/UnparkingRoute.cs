@@ -27,6 +27,16 @@ public sealed class UnparkingRoute : LotRoute
 
     public override Vector3 QueueStart(int spot) => Path(spot).Start;
 
+    /// <summary>Lanes along the road from one car of the row to the next one that leaves.</summary>
+    public int RowStep => Chunk.unparkingDirection == -1 ? -1 : 1;
+
+    // The row runs from the first car to leave towards the lot's other end, in its spots.
+    public override Vector3 QueuePlace(int spot, int i, float interval) =>
+        QueueStart(spot) - Frame.Right * RowSetBack + Frame.AlongBy(i * RowStep);
+
+    public override List<(int lane, Vector3 reach, Vector3 from)> CrossingLanes(int spot, float carHalfWidth) =>
+        OncomingLanes(LeftLanes, spot + 1.5f, carHalfWidth);
+
     public override bool QueuesInRow => true;
 
     public override CarLineFinishBehaviour Finish => CarLineFinishBehaviour.unparking;
@@ -34,12 +44,13 @@ public sealed class UnparkingRoute : LotRoute
     // The row holds the convoy.
     protected override int RowLength(LevelSetup setup) => setup.carsCnt;
 
-    /// <summary>The back and the front of the waiting car, which faces across the road.</summary>
-    protected override void AddHeadCarSights(List<(string, Vector3)> sights, int spot, float halfLength, float halfWidth)
+    protected override string HeadCarName => "the waiting car";
+
+    /// <summary>The back and the front of a waiting car, which faces across the road.</summary>
+    protected override void AddCarSights(List<(string, Vector3)> sights, string who, Vector3 car, float halfLength, float halfWidth)
     {
-        var car = QueueStart(spot) - Frame.Right * RowSetBack;
-        sights.Add(("the back of the waiting car", car - Frame.Right * halfLength));
-        sights.Add(("the front of the waiting car", car + Frame.Right * halfLength));
+        sights.Add(($"the back of {who}", car - Frame.Right * halfLength));
+        sights.Add(($"the front of {who}", car + Frame.Right * halfLength));
     }
 
     protected override void AddSights(List<(string, Vector3)> sights, int spot)

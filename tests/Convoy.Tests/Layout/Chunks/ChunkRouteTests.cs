@@ -57,6 +57,35 @@ public class ChunkRouteTests
     }
 
     [Theory]
+    [InlineData(LevelSetupTypeIds.forward, 0, 0)]
+    [InlineData(LevelSetupTypeIds.leftTurn, 1, 0)]
+    [InlineData(LevelSetupTypeIds.parking, 2, 0)]
+    [InlineData(LevelSetupTypeIds.unparking, 0, 1)]
+    [InlineData(LevelSetupTypeIds.unparking, 3, 0)]
+    [InlineData(LevelSetupTypeIds.unparking, 1, -1)]
+    public void Every_waiting_car_of_the_convoy_stands_on_the_road_or_in_a_spot(LevelSetupTypeIds kind, int turns, int direction)
+    {
+        var rig = new LayoutRig();
+        for (int i = 0; i < turns; i++) rig.Add(LevelSetupTypeIds.leftTurn, Lanes);
+        var chunk = rig.Add(kind, c =>
+        {
+            Lanes(c);
+            c.unparkingDirection = direction;
+        });
+        rig.Lay();
+        var route = ChunkRoute.For(chunk, rig.Map);
+        var roads = rig.Of("roadParts").Select(Footprint).ToList();
+        int cars = rig.Setup.carsCnt;
+        Assert.True(cars >= 3);
+        int first = route.FirstSpot(cars, 0);
+        for (int i = 0; i < cars; i++)
+        {
+            var at = route.QueuePlace(first, i, Convoy.Game.Content.GameContent.CarsInterval);
+            Assert.True(roads.Any(r => r.Contains(at)), $"{kind} after {turns} turns: waiting car {i + 1} at {at} is off the road");
+        }
+    }
+
+    [Theory]
     [MemberData(nameof(KindsAndTurns))]
     public void The_framing_check_films_the_points_the_run_uses(LevelSetupTypeIds kind, int turns)
     {
@@ -67,6 +96,12 @@ public class ChunkRouteTests
         var world = route.Sights(0, ChunkFraming.CarHalfLength, ChunkFraming.CarHalfWidth);
         Assert.Equal(local.Select(p => p.name), world.Select(p => p.name));
         foreach (var ((name, at), (_, expected)) in local.Zip(world))
+            LayoutRig.Near(expected, ChunkFraming.ToWorld(chunk, route.CameraShift(0), curAngle, at), 1e-2f);
+        var localQueue = ChunkFraming.QueuePoints(chunk, rig.Map, rig.Setup);
+        var worldQueue = route.QueueSights(0, rig.Setup.carsCnt, Convoy.Game.Content.GameContent.CarsInterval,
+            ChunkFraming.CarHalfLength, ChunkFraming.CarHalfWidth);
+        Assert.NotEmpty(worldQueue);
+        foreach (var ((_, at), (_, expected)) in localQueue.Zip(worldQueue))
             LayoutRig.Near(expected, ChunkFraming.ToWorld(chunk, route.CameraShift(0), curAngle, at), 1e-2f);
     }
 
