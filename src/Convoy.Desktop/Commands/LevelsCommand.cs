@@ -27,7 +27,7 @@ public static class LevelsCommand
     }
 
     private static Option<string> LevelsOption(bool required) =>
-        new("--levels") { Description = "Level file (default: the shipped one)", Required = required };
+        new Option<string>("--levels") { Description = "Level file (default: the shipped one)", Required = required }.NotEmpty();
 
     private static Command Check()
     {

@@ -120,7 +120,7 @@ public static class SimRunner
             score?.GetBestScore() ?? world.Prefs.GetLong(PrefKeys.BestScorePref, PrefKeys.BestScoreDefault), feverUses, analytics, log);
     }
 
-    private static int StoredLevel(World world) => LevelMgr.Agent?.GetStoredLevel() ?? world.Prefs.GetInt(PrefKeys.LevelPref, PrefKeys.LevelDefault);
+    private static int StoredLevel(World world) => Math.Max(1, world.Prefs.GetInt(PrefKeys.LevelPref, PrefKeys.LevelDefault));
 
     private static AnalyticsEvent ToEvent(AnalyticsRecord r) =>
         new(r.Event == AnalyticsRecord.Custom ? r.Name : r.Event, r.Level, r.Won, r.Score);

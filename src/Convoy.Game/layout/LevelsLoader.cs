@@ -82,7 +82,9 @@ public static class LevelsLoader
             }
             catch (JsonException e)
             {
-                Errors.Add($"{_file}: not valid JSON: {e.Message}");
+                // The parser's message may quote a long stretch of the file; the place is enough.
+                string what = e.Message.Split(" LineNumber:")[0];
+                Errors.Add($"{_file}: not valid JSON: {Cut(what)} (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1})");
                 return setup;
             }
             using (doc)
