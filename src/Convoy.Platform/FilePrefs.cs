@@ -159,6 +159,8 @@ public sealed class FilePrefs : IPrefsStore
         int total = 0, read;
         while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0) total += read;
         if (total > size) throw new FormatException("not a regular file");
+        // A FIFO opened without waiting reads as nothing, like an empty file.
+        if (total == 0) throw new FormatException("empty, or not a regular file");
         return buffer.AsSpan(0, total).ToArray();
     }
 
