@@ -23,7 +23,7 @@ public sealed class FilePrefs : IPrefsStore
     {
         Path = System.IO.Path.GetFullPath(path);
         _log = log;
-        ReadFile = readFile ?? ReadRegularFile;
+        ReadFile = readFile ?? (p => PosixFiles.ReadRegularFile(p, MaxBytes));
         // Two games on one folder must never write through the same temporary file.
         TempPath = $"{Path}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
         Load();
@@ -139,29 +139,6 @@ public sealed class FilePrefs : IPrefsStore
     {
         try { return new FileInfo(path).LinkTarget != null; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
-    }
-
-    /// <summary>
-    /// Reads the store: a file of at most <see cref="MaxBytes"/> whose content is as long as its size
-    /// says. It is opened without waiting, so a FIFO never blocks start-up, and a device (or a link
-    /// to one, such as /dev/zero) yields more than its size of zero and is refused at once.
-    /// </summary>
-    public static byte[] ReadRegularFile(string path)
-    {
-        var target = new FileInfo(path);
-        if (target.LinkTarget != null)
-            target = target.ResolveLinkTarget(returnFinalTarget: true) as FileInfo ?? throw new FormatException("a link to a folder");
-        if (!target.Exists) throw new FormatException("a link to nothing");
-        long size = target.Length;
-        if (size > MaxBytes) throw new FormatException($"{size} bytes, more than {MaxBytes}");
-        using var stream = PosixFiles.OpenReadNonBlocking(path);
-        var buffer = new byte[size + 1];
-        int total = 0, read;
-        while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0) total += read;
-        if (total > size) throw new FormatException("not a regular file");
-        // A FIFO opened without waiting reads as nothing, like an empty file.
-        if (total == 0) throw new FormatException("empty, or not a regular file");
-        return buffer.AsSpan(0, total).ToArray();
     }
 
     private void Parse(byte[] bytes)

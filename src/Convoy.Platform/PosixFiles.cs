@@ -4,9 +4,10 @@ using Microsoft.Win32.SafeHandles;
 namespace Convoy.Platform;
 
 /// <summary>
-/// The two file calls .NET does not offer: an open that does not wait for a writer (the usual
-/// open blocks for ever on a FIFO with no writer) and an fsync of a folder (which makes a rename
-/// durable). Where they do not apply (Windows) the first is the usual open and the second nothing.
+/// The file calls .NET does not offer: an open that does not wait for a writer (the usual open
+/// blocks for ever on a FIFO with no writer), a bounded read of a regular file over it, and an
+/// fsync of a folder (which makes a rename durable). Where they do not apply (Windows) the open
+/// is the usual one and the fsync nothing.
 /// </summary>
 public static class PosixFiles
 {
@@ -27,6 +28,31 @@ public static class PosixFiles
             throw new IOException($"cannot open '{path}' (error {errno})");
         }
         return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Read, 1);
+    }
+
+    /// <summary>
+    /// Reads a file of at most <paramref name="maxBytes"/> whose content is as long as its size says;
+    /// anything else throws <see cref="FormatException"/>. It is opened without waiting, so a FIFO
+    /// never blocks, and a device (or a link to one, such as /dev/zero) yields more than its size of
+    /// zero and is refused at once.
+    /// </summary>
+    public static byte[] ReadRegularFile(string path, int maxBytes)
+    {
+        var target = new FileInfo(path);
+        if (!target.Exists && target.LinkTarget == null) throw new FileNotFoundException($"Could not find file '{target.FullName}'.", path);
+        if (target.LinkTarget != null)
+            target = target.ResolveLinkTarget(returnFinalTarget: true) as FileInfo ?? throw new FormatException("a link to a folder");
+        if (!target.Exists) throw new FormatException("a link to nothing");
+        long size = target.Length;
+        if (size > maxBytes) throw new FormatException($"{size} bytes, more than {maxBytes}");
+        using var stream = OpenReadNonBlocking(path);
+        var buffer = new byte[size + 1];
+        int total = 0, read;
+        while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0) total += read;
+        if (total > size) throw new FormatException("not a regular file");
+        // A FIFO opened without waiting reads as nothing, like an empty file.
+        if (total == 0) throw new FormatException("empty, or not a regular file");
+        return buffer.AsSpan(0, total).ToArray();
     }
 
     /// <summary>Flushes a folder's entries to disk; false where that cannot be done.</summary>

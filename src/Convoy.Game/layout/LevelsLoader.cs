@@ -16,6 +16,9 @@ public static class LevelsLoader
     /// <summary>Longest piece of a value echoed in a message.</summary>
     public const int EchoLength = 60;
 
+    /// <summary>Largest level file read; the largest file the bounds allow is well under it.</summary>
+    public const int MaxFileBytes = 16 << 20;
+
     private static readonly JsonDocumentOptions JsonOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
@@ -27,7 +30,13 @@ public static class LevelsLoader
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            // Not File.ReadAllText: a FIFO would block it and a device would never end.
+            byte[] bytes = PosixFiles.ReadRegularFile(path, MaxFileBytes);
+            text = new System.Text.UTF8Encoding(false, throwOnInvalidBytes: false).GetString(bytes).TrimStart('\uFEFF');
+        }
+        catch (FormatException e)
+        {
+            throw new LevelsFileException(path, new[] { $"{Path.GetFileName(path)}: cannot be read: {e.Message}" });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

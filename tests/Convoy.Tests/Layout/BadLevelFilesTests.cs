@@ -45,6 +45,31 @@ public class BadLevelFilesTests
     }
 
     [Theory]
+    [InlineData("/dev/zero", "zero: cannot be read: not a regular file")]
+    [InlineData("fifo", "cannot be read: empty, or not a regular file")]
+    public void A_level_file_that_is_a_device_or_a_fifo_is_refused_without_waiting(string kind, string expected)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string folder = Path.Combine(Path.GetTempPath(), $"convoy-fifo-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            string path = kind;
+            if (kind == "fifo")
+            {
+                path = Path.Combine(folder, "levels.json");
+                System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit();
+            }
+            var e = Assert.Throws<LevelsFileException>(() => LevelsLoader.Load(new World(), path));
+            Assert.EndsWith(expected, e.Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
     [InlineData("\"typeId\": \"forward\"", "\"typeId\": \"{0}\"")]
     [InlineData("\"carsSeed\"", "\"{0}\"")]
     public void A_long_value_or_name_is_cut_in_the_message(string from, string to)
