@@ -73,6 +73,11 @@ public sealed class FilePrefs : IPrefsStore
     {
         // Temporary files left by a crash were never renamed, so they never became the store.
         DeleteLeftTemporaries();
+        if (Directory.Exists(Path) && !IsLink(Path))
+        {
+            MoveAside("a folder, not a file");
+            return;
+        }
         if (!File.Exists(Path) && !IsLink(Path)) return;
         byte[] bytes;
         try
@@ -160,10 +165,11 @@ public sealed class FilePrefs : IPrefsStore
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string target = $"{Path}.corrupt-{stamp}";
-        for (int i = 1; File.Exists(target); i++) target = $"{Path}.corrupt-{stamp}-{i}";
+        for (int i = 1; File.Exists(target) || Directory.Exists(target); i++) target = $"{Path}.corrupt-{stamp}-{i}";
         try
         {
-            File.Move(Path, target);
+            if (Directory.Exists(Path) && !IsLink(Path)) Directory.Move(Path, target);
+            else File.Move(Path, target);
             CorruptCopyPath = target;
             _log.Error($"Preferences store {Path} could not be read ({reason}); moved it to {target} and starting from defaults");
         }

@@ -18,6 +18,7 @@ public class BadStoresTests : IDisposable
     [InlineData("zero")]
     [InlineData("huge")]
     [InlineData("dangling")]
+    [InlineData("folder")]
     public void An_unreadable_store_is_set_aside_and_play_starts_from_defaults(string kind)
     {
         if (OperatingSystem.IsWindows() && kind is "fifo" or "zero") return;
@@ -28,6 +29,7 @@ public class BadStoresTests : IDisposable
             case "zero": File.CreateSymbolicLink(StorePath, "/dev/zero"); break;
             case "huge": File.WriteAllText(StorePath, "{\"LevelPref\": 3" + new string(' ', FilePrefs.MaxBytes) + "}"); break;
             case "dangling": File.CreateSymbolicLink(StorePath, _folder.File("gone.json")); break;
+            case "folder": Directory.CreateDirectory(StorePath); break;
         }
 
         var prefs = new FilePrefs(StorePath, _log);
@@ -35,7 +37,7 @@ public class BadStoresTests : IDisposable
         Assert.False(prefs.HasKey("LevelPref"));
         Assert.Single(_log.Errors);
         Assert.NotNull(prefs.CorruptCopyPath);
-        Assert.False(File.Exists(StorePath) || new FileInfo(StorePath).LinkTarget != null);
+        Assert.False(File.Exists(StorePath) || Directory.Exists(StorePath) || new FileInfo(StorePath).LinkTarget != null);
         prefs.SetInt("LevelPref", 2);
         Assert.Equal(2, new FilePrefs(StorePath, _log).GetInt("LevelPref"));
     }
