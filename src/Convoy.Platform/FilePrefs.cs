@@ -8,8 +8,9 @@ namespace Convoy.Platform;
 /// The preferences store kept in a small JSON file (<c>{"LevelPref": 3, ...}</c>). Every change is
 /// written at once and atomically: a temporary file in the same folder is written, flushed to
 /// disk and renamed over the store, so a crash leaves either the old or the new file, never a
-/// half-written one. A store that cannot be read is moved aside, kept, and the game starts
-/// from defaults.
+/// half-written one. A store that cannot be read sensibly (not JSON, not a regular file, too
+/// large) is moved aside, kept, and the game starts from defaults; one the game may not read
+/// (permissions) is reported and left in place.
 /// </summary>
 public sealed class FilePrefs : IPrefsStore
 {
