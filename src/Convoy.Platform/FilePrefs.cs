@@ -8,25 +8,35 @@ namespace Convoy.Platform;
 /// The preferences store kept in a small JSON file (<c>{"LevelPref": 3, ...}</c>). Every change is
 /// written at once and atomically: a temporary file in the same folder is written, flushed to
 /// disk and renamed over the store, so a crash leaves either the old or the new file, never a
-/// half-written one. A store that cannot be read is moved aside, kept, and the game starts
-/// from defaults.
+/// half-written one. A store that cannot be read sensibly (not JSON, not a regular file, too
+/// large) is moved aside, kept, and the game starts from defaults; one the game may not read
+/// (permissions) is reported and left in place.
 /// </summary>
 public sealed class FilePrefs : IPrefsStore
 {
+    /// <summary>A real store is a few hundred bytes; anything past this is not one.</summary>
+    public const int MaxBytes = 1 << 20;
+
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly GameLog _log;
 
-    public FilePrefs(string path, GameLog log)
+    public FilePrefs(string path, GameLog log, Func<string, byte[]> readFile = null)
     {
         Path = System.IO.Path.GetFullPath(path);
         _log = log;
+        ReadFile = readFile ?? (p => PosixFiles.ReadRegularFile(p, MaxBytes));
+        // Two games on one folder must never write through the same temporary file.
+        TempPath = $"{Path}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
         Load();
     }
 
     public string Path { get; }
 
-    /// <summary>The temporary file a write goes through before it replaces the store.</summary>
-    public string TempPath => Path + ".tmp";
+    /// <summary>The temporary file a write goes through before it replaces the store; unique to this store object.</summary>
+    public string TempPath { get; }
+
+    /// <summary>Reads the store's bytes; tests replace it to act out a store the game may not read.</summary>
+    private Func<string, byte[]> ReadFile { get; }
 
     /// <summary>Where the last unreadable store was moved to, if one was.</summary>
     public string CorruptCopyPath { get; private set; }
@@ -64,18 +74,79 @@ public sealed class FilePrefs : IPrefsStore
 
     private void Load()
     {
-        // A temporary file left by a crash was never renamed, so it never became the store.
-        TryDelete(TempPath);
-        if (!File.Exists(Path)) return;
+        // Temporary files left by a crash were never renamed, so they never became the store.
+        DeleteLeftTemporaries();
+        if (Directory.Exists(Path) && !IsLink(Path))
+        {
+            MoveAside("a folder, not a file");
+            return;
+        }
+        if (!File.Exists(Path) && !IsLink(Path)) return;
+        byte[] bytes;
         try
         {
-            Parse(File.ReadAllBytes(Path));
+            bytes = ReadFile(Path);
         }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException e)
+        {
+            // Not ours to read: the file may be fine, so it stays where it is.
+            _log.Error($"Preferences store {Path} may not be read ({e.Message}); starting from defaults, it is left in place");
+            return;
+        }
+        catch (Exception e) when (e is IOException or FormatException)
+        {
+            MoveAside(e.Message);
+            return;
+        }
+        try
+        {
+            Parse(bytes);
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
             _values.Clear();
             MoveAside(e.Message);
         }
+    }
+
+    /// <summary>
+    /// Clears temporary files of writes that never finished: the old shared name, this process's
+    /// own, and those of processes that are gone. A running game's temporary file is left alone.
+    /// </summary>
+    private void DeleteLeftTemporaries()
+    {
+        TryDelete(Path + ".tmp");
+        string folder = System.IO.Path.GetDirectoryName(Path);
+        string prefix = System.IO.Path.GetFileName(Path) + ".";
+        IEnumerable<string> names;
+        try { names = Directory.EnumerateFiles(folder, prefix + "*.tmp").ToList(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        foreach (var name in names)
+        {
+            string middle = System.IO.Path.GetFileName(name)[prefix.Length..^".tmp".Length];
+            int dash = middle.IndexOf('-');
+            if (dash <= 0 || !int.TryParse(middle.AsSpan(0, dash), NumberStyles.None, CultureInfo.InvariantCulture, out int pid)) continue;
+            if (pid == Environment.ProcessId || !IsRunning(pid)) TryDelete(name);
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
+    private static bool IsLink(string path)
+    {
+        try { return new FileInfo(path).LinkTarget != null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     private void Parse(byte[] bytes)
@@ -97,10 +168,11 @@ public sealed class FilePrefs : IPrefsStore
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string target = $"{Path}.corrupt-{stamp}";
-        for (int i = 1; File.Exists(target); i++) target = $"{Path}.corrupt-{stamp}-{i}";
+        for (int i = 1; File.Exists(target) || Directory.Exists(target); i++) target = $"{Path}.corrupt-{stamp}-{i}";
         try
         {
-            File.Move(Path, target);
+            if (Directory.Exists(Path) && !IsLink(Path)) Directory.Move(Path, target);
+            else File.Move(Path, target);
             CorruptCopyPath = target;
             _log.Error($"Preferences store {Path} could not be read ({reason}); moved it to {target} and starting from defaults");
         }
@@ -122,6 +194,8 @@ public sealed class FilePrefs : IPrefsStore
             }
             BeforeReplace?.Invoke();
             File.Move(TempPath, Path, overwrite: true);
+            // The rename is durable only once the folder is on disk too; where that cannot be done it stands as it is.
+            PosixFiles.TrySyncFolder(System.IO.Path.GetDirectoryName(Path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

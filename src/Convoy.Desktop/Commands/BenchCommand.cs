@@ -21,7 +21,7 @@ public static class BenchCommand
     public static Command Create()
     {
         var json = new Option<bool>("--json") { Description = "Print one JSON object of the figures instead of the report" };
-        var levels = new Option<string>("--levels") { Description = "Level file to bench instead of the shipped one", HelpName = "FILE" };
+        var levels = new Option<string>("--levels") { Description = "Level file to bench instead of the shipped one", HelpName = "FILE" }.NotEmpty();
         var frames = new Option<int>("--frames") { Description = "Timed frames of each simulation and allocation figure", DefaultValueFactory = _ => 600, HelpName = "N" };
         var headless = new Option<bool>("--headless") { Description = "Leave out the figures that need a window (drawing, start-up)" };
         frames.Validators.Add(r =>

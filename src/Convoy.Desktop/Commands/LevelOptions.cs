@@ -12,6 +12,8 @@ internal sealed class LevelOptions
     public readonly Option<int> Level = new("--level") { Description = "Level number, from 1", Required = true };
     public readonly Option<string> Levels = new("--levels") { Description = "Level file to read instead of the shipped one" };
 
+    public LevelOptions() => Levels.NotEmpty();
+
     public void AddTo(Command command)
     {
         command.Options.Add(Level);

@@ -27,7 +27,7 @@ public static class LevelsCommand
     }
 
     private static Option<string> LevelsOption(bool required) =>
-        new("--levels") { Description = "Level file (default: the shipped one)", Required = required };
+        new Option<string>("--levels") { Description = "Level file (default: the shipped one)", Required = required }.NotEmpty();
 
     private static Command Check()
     {
@@ -77,7 +77,7 @@ public static class LevelsCommand
     private static Command FitCameras()
     {
         var file = LevelsOption(true);
-        var outFile = new Option<string>("--out") { Description = "Where to write the re-fitted file", Required = true };
+        var outFile = new Option<string>("--out") { Description = "Where to write the re-fitted file", Required = true }.NotEmpty();
         var all = new Option<bool>("--all") { Description = "Re-fit every chunk, not only those that frame badly" };
         var command = new Command("fit-cameras",
             "Write a copy of the level file whose badly framed chunk cameras are moved as close as they can be while framing the chunk");

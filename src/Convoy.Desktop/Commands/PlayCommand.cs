@@ -32,6 +32,12 @@ public static class PlayCommand
         var debugLanguage = new Option<string>("--debug-language") { Description = "Force this interface language at start (debugLanguage)", HelpName = "CODE", Hidden = true };
         var forceLevel = new Option<int?>("--force-level") { Description = "Always play this level (LevelMgr.forceLevel)", HelpName = "N", Hidden = true };
         var startLevel = new Option<int?>("--start-level") { Description = "Store this level at start (LevelMgr.forceLevelOnStart)", HelpName = "N", Hidden = true };
+        foreach (var text in new[] { dataDir, lang, screenshot, cohort, debugLanguage }) text.NotEmpty();
+        shots.Validators.Add(r =>
+        {
+            foreach (var token in r.Tokens)
+                if (int.TryParse(token.Value, out int n) && n <= 0) r.AddError("--shot-at frames must be positive");
+        });
         frames.Validators.Add(r =>
         {
             // A token that is no number at all is already reported by the parser.

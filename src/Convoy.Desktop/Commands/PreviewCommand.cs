@@ -16,7 +16,7 @@ public static class PreviewCommand
     public static void Configure(RootCommand root)
     {
         var options = new LevelOptions();
-        var output = new Option<string>("--out") { Description = "PNG file to write", Required = true };
+        var output = new Option<string>("--out") { Description = "PNG file to write", Required = true }.NotEmpty();
         var chunk = new Option<int?>("--chunk") { Description = "Frame only this chunk (from 1; one past the last frames the level end)" };
         var command = new Command("preview", "Render a laid-out level from above into a PNG");
         options.AddTo(command);

@@ -27,7 +27,7 @@ public static class RenderCheckCommand
 
     public static void Configure(RootCommand root)
     {
-        var output = new Option<string>("--out") { Description = "Folder to write check.json and the PNGs to", Required = true, HelpName = "DIR" };
+        var output = new Option<string>("--out") { Description = "Folder to write check.json and the PNGs to", Required = true, HelpName = "DIR" }.NotEmpty();
         var bench = new Option<bool>("--bench") { Description = "Also time drawing against its bare replay and print the figures" };
         var frames = new Option<int>("--frames") { Description = "Timed frames for --bench", DefaultValueFactory = _ => 300 };
         var cmd = new Command("render-check", "Check the renderer's steady frames and its piece lists") { Hidden = true };

@@ -10,7 +10,7 @@ public static class RenderTestCommand
 {
     public static void Configure(RootCommand root)
     {
-        var output = new Option<string>("--out") { Description = "PNG to write", Required = true, HelpName = "FILE" };
+        var output = new Option<string>("--out") { Description = "PNG to write", Required = true, HelpName = "FILE" }.NotEmpty();
         var offscreen = new Option<bool>("--offscreen") { Description = "Draw the scene alone into a hidden target" };
         var cmd = new Command("render-test", "Draw the rendering test scene to a PNG") { Hidden = true };
         cmd.Options.Add(output);

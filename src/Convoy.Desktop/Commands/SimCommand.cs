@@ -25,6 +25,8 @@ public static class SimCommand
         var dataDir = new Option<string>("--data-dir") { Description = "Folder of the preferences store (default: in memory)" };
         var seed = new Option<int>("--seed") { Description = "Seed of the shared random generator", DefaultValueFactory = _ => 0 };
         var rewarded = new Option<string>("--rewarded") { Description = "watch, refuse or none: what the scripted player does with rewarded videos", DefaultValueFactory = _ => "refuse" };
+        levels.NotEmpty();
+        dataDir.NotEmpty();
         var cmd = new Command("sim", "Play one level attempt without a window and print the outcome as JSON")
         {
             level, levels, input, seconds, dataDir, seed, rewarded, record, replay,
@@ -58,6 +60,11 @@ public static class SimCommand
         catch (LevelsFileException e)
         {
             stderr.WriteLine(e.Message);
+            return 2;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException && !File.Exists(o.LevelsFile))
+        {
+            stderr.WriteLine($"--levels: {e.Message}");
             return 2;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)

@@ -24,6 +24,9 @@ public static class SimRunner
 {
     public const float FrameTime = 1f / 60f;
 
+    /// <summary>An hour of game time: far past any attempt, and the frame count stays an int.</summary>
+    public const float MaxSeconds = 3600;
+
     /// <summary><paramref name="Level"/> null plays the stored level; a level plays for this run only, nothing stored.</summary>
     public sealed record Options(int? Level, string LevelsFile, string Input = "hold", float Seconds = 300, string DataDir = null, int Seed = 0,
         string Rewarded = "refuse", string Record = null);
@@ -47,7 +50,9 @@ public static class SimRunner
     {
         if (o.Level is < 1) return $"--level must be 1 or more (got {o.Level})";
         if (o.Input != "hold" && o.Input != "none" && o.Input != Autopilot) return $"--input must be hold, none or autopilot (got {o.Input})";
-        if (!(o.Seconds > 0)) return $"--seconds must be above 0 (got {o.Seconds})";
+        if (!(o.Seconds > 0 && o.Seconds <= MaxSeconds)) return $"--seconds must be above 0 and at most {MaxSeconds} (got {o.Seconds})";
+        if (string.IsNullOrWhiteSpace(o.LevelsFile)) return "--levels must not be empty";
+        if (o.DataDir != null && string.IsNullOrWhiteSpace(o.DataDir)) return "--data-dir must not be empty";
         if (!ServicesConfig.TryParseRewardedMode(o.Rewarded, out _)) return $"--rewarded must be watch, refuse or none (got {o.Rewarded})";
         return null;
     }
@@ -178,7 +183,7 @@ public static class SimRunner
         return prefs;
     }
 
-    private static int StoredLevel(World world) => world.Prefs.GetInt(PrefKeys.LevelPref, PrefKeys.LevelDefault);
+    private static int StoredLevel(World world) => Math.Max(1, world.Prefs.GetInt(PrefKeys.LevelPref, PrefKeys.LevelDefault));
 
     private static AnalyticsEvent ToEvent(AnalyticsRecord r) =>
         new(r.Event == AnalyticsRecord.Custom ? r.Name : r.Event, r.Level, r.Won, r.Score);

@@ -4,7 +4,7 @@ namespace Convoy.Game.Layout;
 public sealed class LevelsFileException : Exception
 {
     public LevelsFileException(string path, IReadOnlyList<string> errors)
-        : base($"{path}: {errors.Count} problem(s){Environment.NewLine}{string.Join(Environment.NewLine, errors)}")
+        : base(errors.Count == 1 ? errors[0] : $"{path}: {errors.Count} problems{Environment.NewLine}{string.Join(Environment.NewLine, errors)}")
     {
         Path = path;
         Errors = errors;

@@ -13,6 +13,12 @@ namespace Convoy.Game.Layout;
 /// </summary>
 public static class LevelsLoader
 {
+    /// <summary>Longest piece of a value echoed in a message.</summary>
+    public const int EchoLength = 60;
+
+    /// <summary>Largest level file read; the largest file the bounds allow is well under it.</summary>
+    public const int MaxFileBytes = 16 << 20;
+
     private static readonly JsonDocumentOptions JsonOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
@@ -24,7 +30,13 @@ public static class LevelsLoader
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            // Not File.ReadAllText: a FIFO would block it and a device would never end.
+            byte[] bytes = PosixFiles.ReadRegularFile(path, MaxFileBytes);
+            text = new System.Text.UTF8Encoding(false, throwOnInvalidBytes: false).GetString(bytes).TrimStart('\uFEFF');
+        }
+        catch (FormatException e)
+        {
+            throw new LevelsFileException(path, new[] { $"{Path.GetFileName(path)}: cannot be read: {e.Message}" });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -79,7 +91,9 @@ public static class LevelsLoader
             }
             catch (JsonException e)
             {
-                Errors.Add($"{_file}: not valid JSON: {e.Message}");
+                // The parser's message may quote a long stretch of the file; the place is enough.
+                string what = e.Message.Split(" LineNumber:")[0];
+                Errors.Add($"{_file}: not valid JSON: {Cut(what)} (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1})");
                 return setup;
             }
             using (doc)
@@ -140,6 +154,12 @@ public static class LevelsLoader
                 Field("", nameof(LevelsSetup.expLevelsSetups), $"expected an array of level objects, found {Describe(value)}");
                 return false;
             }
+            if (value.GetArrayLength() > LevelBounds.MaxLevels)
+            {
+                // Not read further: a huge file would only repeat the same problems.
+                Field("", nameof(LevelsSetup.expLevelsSetups), $"{value.GetArrayLength()} levels, at most {LevelBounds.MaxLevels} allowed");
+                return false;
+            }
             var levels = new List<LevelSetup>();
             int index = 0;
             foreach (var item in value.EnumerateArray())
@@ -182,6 +202,71 @@ public static class LevelsLoader
                     $"{level.parkingSpotsCnt} must be at least carsCnt ({level.carsCnt}): the convoy's cars wait in the lot's spots");
             if (!failed.Contains(nameof(LevelSetup.carLinePrefsIds)) && level.carLinePrefsIds.Length == 0)
                 Field(context, nameof(LevelSetup.carLinePrefsIds), "must not be empty");
+            var bounds = new Bounds(this, context, failed);
+            bounds.Int(nameof(LevelSetup.carsCnt), level.carsCnt, 0, LevelBounds.MaxCars);
+            bounds.Int(nameof(LevelSetup.parkingSpotsCnt), level.parkingSpotsCnt, 0, LevelBounds.MaxParkingSpots);
+            bounds.Int(nameof(LevelSetup.carLinePrefsIds), level.carLinePrefsIds.Length, 0, LevelBounds.MaxCarLinePrefsIds, "ids");
+            bounds.Number(nameof(LevelSetup.lineCarsSpeed), level.lineCarsSpeed, 0, LevelBounds.MaxSpeed);
+            bounds.Number(nameof(LevelSetup.obstacleCarsSpeed), level.obstacleCarsSpeed, 0, LevelBounds.MaxSpeed);
+            bounds.Number(nameof(LevelSetup.pedestriansSpeed), level.pedestriansSpeed, 0, LevelBounds.MaxSpeed);
+        }
+
+        private void CheckChunk(LevelSetupChunk chunk, string context, HashSet<string> failed)
+        {
+            var bounds = new Bounds(this, context, failed);
+            foreach (var lanes in LaneFields)
+                bounds.Int(lanes.Name, (int)lanes.GetValue(chunk), 0, LevelBounds.MaxLanes);
+            bounds.Interval(nameof(LevelSetupChunk.carsInitialIntervalMin), chunk.carsInitialIntervalMin,
+                nameof(LevelSetupChunk.carsInitialIntervalMax), chunk.carsInitialIntervalMax);
+            bounds.Interval(nameof(LevelSetupChunk.pedestriansInitialIntervalMin), chunk.pedestriansInitialIntervalMin,
+                nameof(LevelSetupChunk.pedestriansInitialIntervalMax), chunk.pedestriansInitialIntervalMax);
+            bounds.Vector(nameof(LevelSetupChunk.cameraOffset), chunk.cameraOffset, LevelBounds.MaxCameraComponent);
+            bounds.Vector(nameof(LevelSetupChunk.cameraRotationAngles), chunk.cameraRotationAngles, LevelBounds.MaxCameraComponent);
+        }
+
+        /// <summary>Range checks of one level or chunk; a field that already failed to read is not checked again.</summary>
+        private readonly struct Bounds
+        {
+            private readonly Reader _reader;
+            private readonly string _context;
+            private readonly HashSet<string> _failed;
+
+            public Bounds(Reader reader, string context, HashSet<string> failed)
+            {
+                _reader = reader;
+                _context = context;
+                _failed = failed;
+            }
+
+            public void Int(string name, int value, int min, int max, string unit = null)
+            {
+                if (_failed.Contains(name) || (value >= min && value <= max)) return;
+                string shown = unit == null ? $"{value}" : $"{value} {unit}";
+                _reader.Field(_context, name, $"{shown} is outside {min}..{max}");
+            }
+
+            public void Number(string name, float value, float min, float max)
+            {
+                if (_failed.Contains(name) || (value >= min && value <= max)) return;
+                _reader.Field(_context, name, $"{Shown(value)} is outside {Shown(min)}..{Shown(max)}");
+            }
+
+            public void Interval(string minName, float min, string maxName, float max)
+            {
+                Number(minName, min, LevelBounds.MinInterval, LevelBounds.MaxInterval);
+                Number(maxName, max, LevelBounds.MinInterval, LevelBounds.MaxInterval);
+                if (!_failed.Contains(minName) && !_failed.Contains(maxName) && max < min)
+                    _reader.Field(_context, maxName, $"{Shown(max)} must be at least {minName} ({Shown(min)})");
+            }
+
+            public void Vector(string name, System.Numerics.Vector3 value, float limit)
+            {
+                if (_failed.Contains(name)) return;
+                if (Math.Abs(value.X) <= limit && Math.Abs(value.Y) <= limit && Math.Abs(value.Z) <= limit) return;
+                _reader.Field(_context, name, $"every component must be within -{Shown(limit)}..{Shown(limit)}");
+            }
+
+            private static string Shown(float value) => Cut(value.ToString("G6", System.Globalization.CultureInfo.InvariantCulture));
         }
 
         private bool ReadChunks(JsonElement value, string context, LevelSetup level)
@@ -189,6 +274,11 @@ public static class LevelsLoader
             if (value.ValueKind != JsonValueKind.Array)
             {
                 Field(context, nameof(LevelSetup.levelSetupChunks), $"expected an array of chunk objects, found {Describe(value)}");
+                return false;
+            }
+            if (value.GetArrayLength() > LevelBounds.MaxChunks)
+            {
+                Field(context, nameof(LevelSetup.levelSetupChunks), $"{value.GetArrayLength()} chunks, at most {LevelBounds.MaxChunks} allowed");
                 return false;
             }
             var chunks = new List<LevelSetupChunk>();
@@ -203,7 +293,10 @@ public static class LevelsLoader
                     continue;
                 }
                 var chunk = new LevelSetupChunk();
-                foreach (var prop in UniqueProperties(item, chunkContext)) TrySetField(chunk, prop, chunkContext);
+                var failed = new HashSet<string>();
+                foreach (var prop in UniqueProperties(item, chunkContext))
+                    if (!TrySetField(chunk, prop, chunkContext)) failed.Add(prop.Name);
+                CheckChunk(chunk, chunkContext, failed);
                 chunks.Add(chunk);
             }
             level.levelSetupChunks = chunks.ToArray();
@@ -215,12 +308,50 @@ public static class LevelsLoader
             var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var prop in obj.EnumerateObject())
             {
+                if (!TryName(prop, out _))
+                {
+                    Errors.Add(context.Length == 0
+                        ? $"{_file}: a field name is not valid text ({BadText})"
+                        : $"{_file}: {context}: a field name is not valid text ({BadText})");
+                    continue;
+                }
                 if (!seen.Add(prop.Name))
                 {
                     Field(context, prop.Name, "given more than once");
                     continue;
                 }
                 yield return prop;
+            }
+        }
+
+        private const string BadText = "an unpaired surrogate escape such as \\ud800";
+
+        // An unpaired surrogate escape parses as JSON but cannot be turned into a string.
+        private static bool TryName(JsonProperty prop, out string name)
+        {
+            try
+            {
+                name = prop.Name;
+                return true;
+            }
+            catch (InvalidOperationException)
+            {
+                name = null;
+                return false;
+            }
+        }
+
+        private static bool TryString(JsonElement value, out string text)
+        {
+            try
+            {
+                text = value.GetString();
+                return true;
+            }
+            catch (InvalidOperationException)
+            {
+                text = null;
+                return false;
             }
         }
 
@@ -303,9 +434,8 @@ public static class LevelsLoader
                 result = Enum.ToObject(type, n);
                 return true;
             }
-            if (value.ValueKind == JsonValueKind.String)
+            if (value.ValueKind == JsonValueKind.String && TryString(value, out string s))
             {
-                string s = value.GetString();
                 foreach (var enumName in Enum.GetNames(type))
                     if (enumName == s)
                     {
@@ -348,24 +478,28 @@ public static class LevelsLoader
             return false;
         }
 
-        private void Field(string context, string name, string problem) =>
+        internal void Field(string context, string name, string problem) =>
             Errors.Add(context.Length == 0
-                ? $"{_file}: field \"{name}\": {problem}"
-                : $"{_file}: {context}: field \"{name}\": {problem}");
+                ? $"{_file}: field \"{Cut(name)}\": {problem}"
+                : $"{_file}: {context}: field \"{Cut(name)}\": {problem}");
 
         private void Unknown(string context, string name, IEnumerable<string> known)
         {
             string close = known.FirstOrDefault(k => string.Equals(k, name, StringComparison.OrdinalIgnoreCase));
             string hint = close != null ? $" (did you mean \"{close}\"?)" : "";
             Errors.Add(context.Length == 0
-                ? $"{_file}: unknown field \"{name}\"{hint}"
-                : $"{_file}: {context}: unknown field \"{name}\"{hint}");
+                ? $"{_file}: unknown field \"{Cut(name)}\"{hint}"
+                : $"{_file}: {context}: unknown field \"{Cut(name)}\"{hint}");
         }
+
+        /// <summary>Echoes at most <see cref="EchoLength"/> characters of a value, so one bad value cannot flood the terminal.</summary>
+        internal static string Cut(string text) =>
+            text.Length <= EchoLength ? text : string.Concat(text.AsSpan(0, EchoLength), "…");
 
         private static string Describe(JsonElement value) => value.ValueKind switch
         {
-            JsonValueKind.String => $"\"{value.GetString()}\"",
-            JsonValueKind.Number => value.GetRawText(),
+            JsonValueKind.String => TryString(value, out string s) ? $"\"{Cut(s)}\"" : $"a string that is not valid text ({BadText})",
+            JsonValueKind.Number => Cut(value.GetRawText()),
             JsonValueKind.Object => "an object",
             JsonValueKind.Array => "an array",
             JsonValueKind.True => "true",
@@ -373,6 +507,9 @@ public static class LevelsLoader
             _ => "null",
         };
     }
+
+    private static readonly FieldInfo[] LaneFields = DataFields(typeof(LevelSetupChunk))
+        .Where(f => f.FieldType == typeof(int) && f.Name.EndsWith("Lines", StringComparison.Ordinal)).ToArray();
 
     private static IEnumerable<FieldInfo> DataFields(Type type) =>
         type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);

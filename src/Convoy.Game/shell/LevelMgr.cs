@@ -34,8 +34,8 @@ public sealed class LevelMgr : Component
     /// <summary>True while a session level stands in for the stored one.</summary>
     public bool IsSessionLevel => _sessionLevel != -1;
 
-    /// <summary>The level number in the store, whatever is being played.</summary>
-    public int GetStoredLevel() => World.Prefs.GetInt(LevelPref, PrefKeys.LevelDefault);
+    /// <summary>The level number in the store, whatever is being played; a hand-edited 0 or negative reads as level 1.</summary>
+    public int GetStoredLevel() => Math.Max(1, World.Prefs.GetInt(LevelPref, PrefKeys.LevelDefault));
 
     /// <summary>The level being played, counted from 1.</summary>
     public int GetLevel()
@@ -46,7 +46,8 @@ public sealed class LevelMgr : Component
 
     public void IncLevel()
     {
-        int next = GetLevel() + 1;
+        // The last level number stays the last rather than wrapping to a negative one.
+        int next = GetLevel() == int.MaxValue ? int.MaxValue : GetLevel() + 1;
         if (_sessionLevel != -1) _sessionLevel = next;
         else World.Prefs.SetInt(LevelPref, next);
     }

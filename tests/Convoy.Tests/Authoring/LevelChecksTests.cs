@@ -42,7 +42,7 @@ public class LevelChecksTests
         // The old close camera over a junction: the cross cars show up a second before they reach the path.
         { Level(Ahead + "[5, 50.8, -28.6]}"), "chunk 1: forward: camera [5, 50.8, -28.6] shows crossing lane 2 only 1.3 s", "(13.5 units/s as played); 2.5 s are needed" },
         // Traffic too fast for any camera in reach: the check names the speed that could be framed.
-        { FastLevel(200, Ahead + AheadCamera), "chunk 1: forward: no camera within 150 units", "obstacleCarsSpeed 45.8 in the file" },
+        { FastLevel(100, Ahead + AheadCamera), "chunk 1: forward: no camera within 150 units", "obstacleCarsSpeed 45.8 in the file" },
         // Beyond the distance at which cars still read.
         { Level(Ahead + "[13.7, 140, -140]}"), "chunk 1: forward: camera [13.7, 140, -140] stands 170.9 units", "beyond the 150 at which cars read" },
         // Looks down at another angle than every other chunk.

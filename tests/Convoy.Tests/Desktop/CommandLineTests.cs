@@ -23,6 +23,21 @@ public class CommandLineTests
     [InlineData("--set", "IsFakeAd")]
     [InlineData("--force-level", "0")]
     [InlineData("--start-level", "x")]
+    [InlineData("--screenshot", "")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", " ")]
+    [InlineData("--lang", "")]
+    [InlineData("--step", "NaN")]
+    [InlineData("--step", "-1")]
+    [InlineData("--seed", "99999999999")]
+    [InlineData("--shot-at", "-3")]
+    [InlineData("--level", "-2147483648")]
+    [InlineData("sim", "--levels", "")]
+    [InlineData("sim", "--data-dir", "")]
+    [InlineData("sim", "--seconds")]
+    [InlineData("layout", "--level", "1", "--levels", "")]
+    [InlineData("levels", "check", "--levels", "")]
+    [InlineData("preview", "--level", "1", "--out", "")]
     public void AWrongCommandLineIsAUsageErrorWithStatusTwo(params string[] args)
     {
         var (code, _, error) = Run(args);

@@ -54,12 +54,48 @@ public class SimTests
     [InlineData(1, "tap", 10f, "refuse")]
     [InlineData(1, "hold", 0f, "refuse")]
     [InlineData(1, "hold", 10f, "maybe")]
+    [InlineData(1, "hold", float.NaN, "refuse")]
+    [InlineData(1, "hold", 1e30f, "refuse")]
     public void Bad_arguments_exit_with_status_two(int level, string input, float seconds, string rewarded)
     {
         var err = new StringWriter();
         int rc = SimCommand.Execute(new SimRunner.Options(level, "unused.json", input, seconds, Rewarded: rewarded), TextWriter.Null, err);
         Assert.Equal(2, rc);
         Assert.NotEmpty(err.ToString());
+    }
+
+    [Theory]
+    [InlineData("{\"LevelPref\": 0}")]
+    [InlineData("{\"LevelPref\": -7}")]
+    [InlineData("{\"LevelPref\": 2, \"\\ud800\": 1}")]
+    public void A_bad_saved_level_starts_an_attempt_at_a_valid_level_without_a_crash(string store)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), $"convoy-sim-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), store);
+        try
+        {
+            var result = SimRunner.Run(new SimRunner.Options(null, Convoy.Platform.ContentPaths.Locate().LevelsFile, "hold", 2, dir));
+            Assert.Equal(1, result.levelBefore);
+            Assert.Contains(result.analytics, e => e.@event == "gameStarted" && e.level == "1");
+            Assert.DoesNotContain(result.log, line => line.Contains("Exception"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("", null, "--levels must not be empty")]
+    [InlineData("levels.json", "", "--data-dir must not be empty")]
+    [InlineData("/no/such/levels.json", null, "such/levels.json")]
+    public void An_empty_or_missing_file_option_is_blamed_under_its_own_name(string levels, string dataDir, string expected)
+    {
+        var err = new StringWriter();
+        Assert.Equal(2, SimCommand.Execute(new SimRunner.Options(1, levels, "none", 1, dataDir), TextWriter.Null, err));
+        Assert.Contains(expected, err.ToString());
+        Assert.DoesNotContain("--data-dir", expected == "--data-dir must not be empty" ? "" : err.ToString());
     }
 
     [Fact]

@@ -79,7 +79,7 @@ public class FilePrefsTests : IDisposable
         var afterRestart = Open();
         Assert.Equal(4, afterRestart.GetInt("LevelPref"));
         Assert.Empty(_log.Errors);
-        Assert.False(File.Exists(afterRestart.TempPath), "the leftover temporary file is cleared");
+        Assert.False(File.Exists(prefs.TempPath), "the leftover temporary file is cleared");
         afterRestart.SetInt("LevelPref", 6);
         Assert.Equal(6, Open().GetInt("LevelPref"));
     }

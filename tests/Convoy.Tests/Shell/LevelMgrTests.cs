@@ -19,6 +19,29 @@ public class LevelMgrTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(-5)]
+    [InlineData(int.MinValue)]
+    public void A_stored_level_below_one_reads_as_level_one_and_moves_on_from_there(int stored)
+    {
+        _world.Prefs.SetInt("LevelPref", stored);
+        var mgr = Make();
+
+        Assert.Equal(1, mgr.GetLevel());
+        mgr.IncLevel();
+        Assert.Equal(2, mgr.GetStoredLevel());
+    }
+
+    [Fact]
+    public void The_last_level_number_does_not_wrap_past_it()
+    {
+        _world.Prefs.SetInt("LevelPref", int.MaxValue);
+        var mgr = Make();
+        mgr.IncLevel();
+        Assert.Equal(int.MaxValue, mgr.GetLevel());
+    }
+
+    [Theory]
     [InlineData(1, "100")]
     [InlineData(2, "99")]
     [InlineData(100, "1")]
