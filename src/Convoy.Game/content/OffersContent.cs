@@ -23,8 +23,9 @@ public static class OffersContent
     public const int SpeedLevelFrom = 3;
     public const int LivesLevelFrom = 5;
 
-    public static readonly Vector2 OfferSize = new(490, 250);
-    public const float OffersY = -250;
+    public static readonly Vector2 OfferSize = new(490, 230);
+    // Below the control tutorial, above where the head car waits.
+    public const float OffersY = 10;
     public const float OffersX = 265;
 
     /// <summary>The reverse gear's centre from the screen's bottom-left corner.</summary>

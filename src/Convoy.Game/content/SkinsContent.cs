@@ -30,7 +30,8 @@ public static class SkinsContent
     private static readonly Rgba FrameColor = new(0, 0, 0, 0.3f);
     private static readonly Rgba GoColor = Rgba.FromHex(0x3FB950);
     private static readonly Rgba ArrowColor = Rgba.FromHex(0xF2CC60);
-    private static readonly Rgba QuietColor = new(1, 1, 1, 0.25f);
+    // Opaque, so the map's buttons under the backdrop do not show through it.
+    private static readonly Rgba QuietColor = Rgba.FromHex(0x4A5563);
     private static readonly Rgba GoldColor = Rgba.FromHex(0xF2CC60);
 
     public static string PictureName(int carId) => PicturePrefix + carId.ToString(CultureInfo.InvariantCulture);
@@ -67,7 +68,7 @@ public static class SkinsContent
 
         skinsMgr.LeftButton = Arrow(world, shade.Transform, "LeftButton", "<", -1);
         skinsMgr.RightButton = Arrow(world, shade.Transform, "RightButton", ">", 1);
-        skinsMgr.CloseSkinsButton = MenuButton(world, shade.Transform, "CloseSkinsButton", "Skins.Close", new Vector2(0, 720),
+        skinsMgr.CloseSkinsButton = MenuButton(world, shade.Transform, "CloseSkinsButton", "Skins.Close", new Vector2(0, 640),
             new Vector2(480, 140), QuietColor, 60);
         return skinsMgr;
     }
