@@ -116,5 +116,8 @@ public sealed class SceneLoader
         op.Progress = 1f;
         op.IsDone = true;
         _loading = null;
+        // The build's scratch is garbage now; collect it here, under the loading screen, rather
+        // than in the middle of the first level's start.
+        GC.Collect();
     }
 }

@@ -58,6 +58,8 @@ internal sealed class BenchGame
             system.GameMgrBase = null;
         }
         stepper.Step();
+        // As the window's scene loader does once the main scene is in.
+        GC.Collect();
         return game;
     }
 
