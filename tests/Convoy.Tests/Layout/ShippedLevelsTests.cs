@@ -34,6 +34,39 @@ public class ShippedLevelsTests
     }
 
     [Fact]
+    public void The_first_levels_bring_in_one_new_thing_at_a_time_and_grow_harder()
+    {
+        var levels = LevelsLoader.Load(new World { ThrowOnError = true }, _shipped.File).expLevelsSetups;
+        const int First = 15;
+        var early = levels.Take(First).ToArray();
+
+        for (int i = 1; i < First; i++)
+            Assert.True(early[i].obstacleCarsSpeed >= early[i - 1].obstacleCarsSpeed, $"level {i + 1} has slower traffic than level {i}");
+
+        // Each chunk kind and the crosswalk first show up on a level of their own, early on.
+        var seen = new HashSet<string>();
+        for (int i = 0; i < First; i++)
+        {
+            var things = early[i].levelSetupChunks
+                .SelectMany(c => c.leftTurnIsCrosswalkOn && c.typeId == LevelSetupTypeIds.leftTurn ? new[] { c.typeId.ToString(), "crosswalk" } : new[] { c.typeId.ToString() })
+                .Where(seen.Add).ToList();
+            Assert.True(things.Count <= 1, $"level {i + 1} brings in {string.Join(" and ", things)} at once");
+        }
+        Assert.Equal(5, seen.Count);
+
+        int Widest(IEnumerable<LevelSetup> ls) => ls.SelectMany(l => l.levelSetupChunks).Max(Lanes);
+        Assert.True(Widest(early.Take(3)) < Widest(early.Skip(3)), "later levels do not cross more lanes than the first three");
+    }
+
+    private static int Lanes(LevelSetupChunk c) => c.typeId switch
+    {
+        LevelSetupTypeIds.leftTurn => Math.Max(Math.Max(c.leftTurnLeftLines, c.leftTurnRightLines), Math.Max(c.leftTurnTurnLeftLines, c.leftTurnTurnRightLines)),
+        LevelSetupTypeIds.forward => Math.Max(c.forwardObstaclesLines, Math.Max(c.forwardLeftLines, c.forwardRightLines)),
+        LevelSetupTypeIds.parking => Math.Max(c.parkingLeftLines, c.parkingRightLines),
+        _ => Math.Max(c.unparkingLeftLines, c.unparkingRightLines),
+    };
+
+    [Fact]
     public void Every_shipped_level_lays_out_without_errors()
     {
         Assert.All(_shipped.Levels, l =>

@@ -76,7 +76,7 @@ public class RetryTests
 
         // No live component sits in the old attempt or keeps a reference into it.
         var live = rig.World.Roots.SelectMany(Below).ToList();
-        Assert.Empty(live.Where(oldObjects.Contains));
+        Assert.DoesNotContain(live, oldObjects.Contains);
         foreach (var c in live.SelectMany(o => o.Components))
             foreach (var (field, target) in References(c))
                 Assert.False(oldObjects.Contains(target), $"{c.GetType().Name} on {c.SceneObject.Name} keeps {field} from the previous attempt");
