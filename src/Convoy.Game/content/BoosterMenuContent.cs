@@ -32,7 +32,6 @@ public static class BoosterMenuContent
     private static readonly Rgba ShadeColor = new(0, 0, 0, 0.55f);
     private static readonly Rgba PanelColor = new(0.09f, 0.11f, 0.15f, 0.97f);
     private static readonly Rgba TrackColor = new(1, 1, 1, 0.12f);
-    private static readonly Rgba GoColor = Rgba.FromHex(0x3FB950);
     private static readonly Rgba QuietColor = new(1, 1, 1, 0.25f);
     private static readonly Rgba GoldColor = Rgba.FromHex(0xF2CC60);
 

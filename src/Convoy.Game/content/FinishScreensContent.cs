@@ -27,7 +27,6 @@ public static class FinishScreensContent
     /// <summary>The season names in the order of the season index (every five levels, four in a cycle).</summary>
     public static readonly string[] SeasonTerms = { "Season.Summer", "Season.Autumn", "Season.Winter", "Season.Spring" };
 
-    private static readonly Rgba GoColor = Rgba.FromHex(0x3FB950);
     private static readonly Rgba QuietColor = new(1, 1, 1, 0.25f);
     private static readonly Rgba ShadeColor = new(0, 0, 0, 0.45f);
     private static readonly Rgba HeartColor = Rgba.FromHex(0xE5534B);

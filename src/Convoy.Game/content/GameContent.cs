@@ -34,7 +34,6 @@ public static class GameContent
     public const int PlaceholderSortingOrder = 5_000;
 
     private static readonly Rgba HintColor = new(1, 1, 1, 0.9f);
-    private static readonly Rgba GoColor = Rgba.FromHex(0x3FB950);
     private static readonly Rgba StopColor = Rgba.FromHex(0xF0883E);
 
     /// <summary>Builds the main scene; <paramref name="configure"/> sets GameSystem's editor settings before it wakes.</summary>

@@ -30,7 +30,6 @@ public static class MapContent
     private static readonly Rgba LineColor = Rgba.FromHex(0xF4F4F0);
     private static readonly Rgba BayColor = new(1, 1, 1, 0.75f);
     private static readonly Rgba HighlightColor = new(1f, 0.82f, 0.25f, 0.35f);
-    private static readonly Rgba GoColor = Rgba.FromHex(0x3FB950);
     private static readonly Rgba BonusColor = Rgba.FromHex(0x8957E5);
     private static readonly Rgba QuietColor = new(0.2f, 0.22f, 0.26f, 0.85f);
     private static readonly Rgba HaloColor = new(1f, 0.55f, 0.05f, 0.9f);
@@ -279,19 +278,6 @@ public static class MapContent
     {
         float side = buttonHeight * 0.5f;
         var badge = Flat(world, parent, "VideoBadge", new Vector2(0, 0.5f), new Vector2(side * 0.6f + 20, 0), new Vector2(side, side), new Rgba(1, 1, 1, 0.95f), 16);
-        const int columns = 5;
-        for (int i = 0; i < columns; i++)
-        {
-            float inset = 0.22f + 0.26f * i / columns;
-            float left = 0.34f + 0.07f * i;
-            var piece = world.CreateObject("Step", badge.Transform);
-            var rect = piece.AddComponent<UiRect>();
-            rect.AnchorMin = new Vector2(left, inset);
-            rect.AnchorMax = new Vector2(left + 0.07f, 1 - inset);
-            rect.SizeDelta = Vector2.Zero;
-            var image = piece.AddComponent<Image>();
-            image.Color = BonusColor;
-            image.RaycastTarget = false;
-        }
+        PlayTriangle(world, badge.Transform, BonusColor);
     }
 }

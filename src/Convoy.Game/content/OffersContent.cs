@@ -34,7 +34,6 @@ public static class OffersContent
 
     private static readonly Rgba LockedColor = new(0.25f, 0.27f, 0.3f, 0.92f);
     private static readonly Rgba LockedShadowColor = new(0.1f, 0.1f, 0.12f, 0.92f);
-    private static readonly Rgba GoColor = Rgba.FromHex(0x3FB950);
     private static readonly Rgba GearColor = Rgba.FromHex(0x58A6FF);
     private static readonly Rgba GearShadowColor = Rgba.FromHex(0x2D5A8C);
     private static readonly Rgba QuietText = new(1, 1, 1, 0.7f);
@@ -159,21 +158,7 @@ public static class OffersContent
         back.Color = new Rgba(1, 1, 1, 0.92f);
         back.CornerRadius = 12;
         back.RaycastTarget = false;
-        // A stepped triangle pointing right.
-        const int columns = 5;
-        for (int i = 0; i < columns; i++)
-        {
-            float inset = 0.22f + 0.26f * i / columns;
-            float left = 0.34f + 0.07f * i;
-            var step = world.CreateObject("Step", badge.Transform);
-            var rect = step.AddComponent<UiRect>();
-            rect.AnchorMin = new Vector2(left, inset);
-            rect.AnchorMax = new Vector2(left + 0.07f, 1 - inset);
-            rect.SizeDelta = Vector2.Zero;
-            var image = step.AddComponent<Image>();
-            image.Color = color;
-            image.RaycastTarget = false;
-        }
+        PlayTriangle(world, badge.Transform, color);
     }
 
     /// <summary>A padlock: a ring over a body, at the locked display's top-right.</summary>

@@ -36,7 +36,6 @@ public static class SettingsContent
     private const float TipGap = 80;
     private const float CornerGap = 36;
 
-    private static readonly Rgba GoColor = Rgba.FromHex(0x3FB950);
     private static readonly Rgba CardColor = Rgba.FromHex(0x22272E);
     private static readonly Rgba ShadeColor = new(0, 0, 0, 0.6f);
     private static readonly Rgba QuietColor = new(1, 1, 1, 0.25f);

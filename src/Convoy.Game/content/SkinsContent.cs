@@ -28,7 +28,6 @@ public static class SkinsContent
     private static readonly Rgba ShadeColor = new(0, 0, 0, 0.72f);
     private static readonly Rgba CardColor = Rgba.FromHex(0x2B3440);
     private static readonly Rgba FrameColor = new(0, 0, 0, 0.3f);
-    private static readonly Rgba GoColor = Rgba.FromHex(0x3FB950);
     private static readonly Rgba ArrowColor = Rgba.FromHex(0xF2CC60);
     // Opaque, so the map's buttons under the backdrop do not show through it.
     private static readonly Rgba QuietColor = Rgba.FromHex(0x4A5563);

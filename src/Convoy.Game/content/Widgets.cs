@@ -10,6 +10,9 @@ namespace Convoy.Game.Content;
 /// </summary>
 public static class Widgets
 {
+    /// <summary>The green of every button that goes on: play, next level, select.</summary>
+    public static readonly Rgba GoColor = Rgba.FromHex(0x3FB950);
+
     /// <summary>A shadowed line of text; with a term key it shows the term's translation, else whatever code puts in it.</summary>
     public static Text Label(World world, Transform parent, string term, Vector2 position, float size)
     {
@@ -49,5 +52,24 @@ public static class Widgets
         obj.AddComponent<UiRect>().Stretch();
         obj.AddComponent<Image>().Color = Rgba.Clear;
         return obj;
+    }
+
+    /// <summary>A stepped triangle pointing right, filling the middle of <paramref name="badge"/>: "this plays a video". It takes no hits.</summary>
+    public static void PlayTriangle(World world, Transform badge, Rgba color)
+    {
+        const int columns = 5;
+        for (int i = 0; i < columns; i++)
+        {
+            float inset = 0.22f + 0.26f * i / columns;
+            float left = 0.34f + 0.07f * i;
+            var step = world.CreateObject("Step", badge);
+            var rect = step.AddComponent<UiRect>();
+            rect.AnchorMin = new Vector2(left, inset);
+            rect.AnchorMax = new Vector2(left + 0.07f, 1 - inset);
+            rect.SizeDelta = Vector2.Zero;
+            var image = step.AddComponent<Image>();
+            image.Color = color;
+            image.RaycastTarget = false;
+        }
     }
 }
