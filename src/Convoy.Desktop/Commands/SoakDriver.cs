@@ -184,7 +184,7 @@ public sealed class SoakDriver
             _gm = gm;
             _pilot = new Autopilot();
             _liftedLastFrame = false;
-            _pools.Refresh(_world);
+            _pools.Refresh(_world, _game.GameMgrBase?.SceneObject);
             // A new attempt on the same screen (a retry, a booster from the start screen) is entered afresh.
             _screen = Screen.None;
         }

@@ -20,15 +20,15 @@ public sealed class SoakPools
     /// <summary>Pool name → the largest count of its objects seen so far.</summary>
     public SortedDictionary<string, int> Max => _max;
 
-    /// <summary>Takes the list of pools again (after the scene changed: a new attempt, the map).</summary>
-    public void Refresh(World world)
+    /// <summary>Takes the list of pools again (after the scene changed: a new attempt, the map); pools under <paramref name="template"/> (never played) are left out.</summary>
+    public void Refresh(World world, SceneObject template = null)
     {
         _pools.Clear();
         _seen.Clear();
         var looks = CarsParts.Agent;
         foreach (var pool in world.FindAll<PartsPool>(includeInactive: true))
         {
-            if (!pool.SceneObject.Exists) continue;
+            if (!pool.SceneObject.Exists || IsUnder(pool.SceneObject, template)) continue;
             string name = LookName(looks, pool) ?? PathOf(pool.SceneObject);
             // Holders cloned from one template share a place: numbered in scene order.
             int n = _seen.TryGetValue(name, out int k) ? k + 1 : 1;
@@ -56,6 +56,14 @@ public sealed class SoakPools
         if (id < 0) return null;
         var template = id < looks.carVariants.Length ? looks.carVariants[id] : null;
         return $"CarsParts/look {id}" + (template != null ? $" ({template.SceneObject.Name})" : "");
+    }
+
+    private static bool IsUnder(SceneObject obj, SceneObject root)
+    {
+        if (root == null) return false;
+        for (var t = obj.Transform; t != null; t = t.Parent)
+            if (t.SceneObject == root) return true;
+        return false;
     }
 
     private static string PathOf(SceneObject obj)
