@@ -33,6 +33,7 @@ public static class Program
         PreviewCommand.Configure(root);
         LevelsCommand.Configure(root);
         LadderCommand.Configure(root);
+        SoakCommand.Configure(root);
         RenderTestCommand.Configure(root);
         RenderCheckCommand.Configure(root);
         PictureTestCommand.Configure(root);

@@ -95,6 +95,9 @@ public sealed class World
     /// <summary>Root objects of the scene, in creation order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
 
+    /// <summary>Exceptions from game code caught and reported so far (logged, or rethrown with <see cref="ThrowOnError"/>).</summary>
+    public long ExceptionsReported { get; private set; }
+
     /// <summary>Raised after the end of each frame, when the host may draw.</summary>
     public event Action FrameEnded;
 
@@ -455,6 +458,7 @@ public sealed class World
 
     internal void ReportException(Exception e, Component source)
     {
+        ExceptionsReported++;
         if (ThrowOnError) throw new InvalidOperationException($"Error in {source}: {e.Message}", e);
         Log.Error($"{source}: {e}");
     }

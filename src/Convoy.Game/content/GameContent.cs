@@ -73,6 +73,7 @@ public static class GameContent
         cached.Warm();
 
         gs.GameMgrBase = BuildGameMgrTemplate(world, t, levelsSetup, cached);
+        LevelContent.WarmLayout(gs.GameMgrBase.MapMgr);
         gs.LevelsMap = MapContent.Build(world, t, gs.CarsParts);
         JoinMapMenus(gs.LevelsMap, boosterMenu, challengeMenu);
         configure?.Invoke(gs);

@@ -68,6 +68,29 @@ public static class LevelContent
         map.grassPartsSpring,
     };
 
+    /// <summary>
+    /// When the game is built: clones ahead what the shipped levels lay at most (a long soak over
+    /// every level in every season), with a little room, so that later and bigger levels find
+    /// their pieces ready rather than cloning at the start of an attempt, and memory reaches its
+    /// level within the first attempts.
+    /// </summary>
+    public static void WarmLayout(MapMgr map)
+    {
+        foreach (var pool in new[] { map.roadParts, map.roadPartsSpring, map.roadPartsWinter }) pool.Warm(124);
+        foreach (var pool in new[] { map.grassParts, map.grassPartsAutumn, map.grassPartsWinter, map.grassPartsSpring }) pool.Warm(24);
+        map.tilingParts.Warm(36);
+        map.tilingPartsWinter.Warm(36);
+        map.whiteLines.Warm(160);
+        map.stripesLines.Warm(92);
+        map.orangeLines.Warm(20);
+        map.crosswalks.Warm(4);
+        map.levelEndParts.Warm(16);
+        map.buildings.Warm(168);
+        // Each building wears one look; a layout puts up to some 36 of one look up.
+        var building = map.buildings.basePart.GetComponent<EnvBuilding>();
+        if (building != null) foreach (var pool in building.VariantPools) pool.Warm(40);
+    }
+
     /// <summary>The field under the whole level; it is sized and dressed once the level is laid.</summary>
     private static void BuildGround(World world, Transform parent, MapMgr map)
     {

@@ -46,6 +46,7 @@ public sealed class CarsMgr : Component
         _reviveFlagDirt = false;
         _curStep = -1;
         _lastReviveStep = -1;
+        ReleaseCarLooks();
         carsPool.Init();
         peoplePool?.Init();
         collectiblesPool?.Init();
@@ -53,6 +54,25 @@ public sealed class CarsMgr : Component
         var queue = Queue;
         var run = new LevelRun(this, new ChunkSetUp(this, queue), camera);
         StartRoutine(run.Run(MapMgr.Agent.GetCachedLevelSetup()));
+    }
+
+    /// <summary>
+    /// Every car gives its look back before the attempt hands cars out: a car waiting in the pool
+    /// would keep the look it last wore, and over many attempts the catalogue held ever more of each.
+    /// </summary>
+    private void ReleaseCarLooks()
+    {
+        var looks = CarsParts.Agent;
+        if (looks?.carPools == null) return;
+        Passivate(carsPool.GetActive());
+        Passivate(carsPool.GetAvailable());
+        // Taken back now, not at the pools' next update, so this attempt's cars find them.
+        foreach (var pool in looks.carPools) pool.Recycle();
+    }
+
+    private static void Passivate(IReadOnlyList<SceneObject> cars)
+    {
+        for (int i = 0; i < cars.Count; i++) cars[i].GetComponent<Car>()?.Passivate();
     }
 
     public int GetCarsMoved() => _carsMoved + CarLine.GetMovedCars();

@@ -11,12 +11,13 @@ public sealed class CarsParts : Component
     public CarVariant[] carVariants = Array.Empty<CarVariant>();
     public PartsPool pools;
     public List<PartsPool> carPools;
-    // Looks cloned ahead for each id. Every car keeps the look it last wore, waiting in its pool
-    // too, and the looks are drawn at random: the busiest chunk has a look on up to 9 cars after
-    // ten minutes of traffic, and level-end zones played again and again (their traffic is
-    // seeded, so it favours the same looks) put one look on up to 25. The levels map keeps up to
-    // four of one look (its row of 31 cars and the player's) while a level is played.
-    public int looksAtOnce = 32;
+    // Looks cloned ahead for each id. A car keeps the look it last wore while it waits in its
+    // pool during an attempt, and the looks are drawn at random: the busiest chunk has a look on
+    // up to 9 cars after ten minutes of traffic, level-end zones (their traffic is seeded, so it
+    // favours the same looks) put one look on up to 25, and the convoy all wears the player's
+    // skin: up to 42 of it in a long soak. The levels map keeps up to four of one look (its row
+    // of 31 cars and the player's) while a level is played.
+    public int looksAtOnce = 48;
 
     public void Init()
     {

@@ -12,11 +12,11 @@ public sealed class CachedData : Component
     public PartsPool carsPool;
     public PartsPool peoplePool;
     public PartsPool[] mapPools = Array.Empty<PartsPool>();
-    // What the shipped levels put on the road at once, with room to spare: some 63 cars in the
-    // level-end zone's lanes (convoy, parked cars and cross traffic come to about 31 in a chunk),
-    // up to 9 pedestrians on a crosswalk.
-    public int carsAtOnce = 72;
-    public int peopleAtOnce = 12;
+    // What the shipped levels put on the road at once, with room to spare: up to 141 cars when
+    // the busiest level-end zones fill their lanes (convoy, parked cars and cross traffic come to
+    // about 31 in a chunk), up to 13 pedestrians (a long soak over every level found these).
+    public int carsAtOnce = 148;
+    public int peopleAtOnce = 16;
 
     /// <summary>When the game is built: clones the cars and pedestrians ahead, so that traffic never clones in play.</summary>
     public void Warm()

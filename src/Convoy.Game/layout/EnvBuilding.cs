@@ -34,6 +34,13 @@ public sealed class EnvBuilding : Component
         _shownId = id;
     }
 
+    /// <summary>Gives the look back to its pool (the building is being laid again).</summary>
+    public void ReleaseLook()
+    {
+        if (_shown != null && _shown.Exists && _shown.Transform.Parent == Transform) VariantPools[_shownId].Return(_shown);
+        Forget();
+    }
+
     /// <summary>The variant shown, or -1 when none is.</summary>
     public int GetVariant() => _shown != null && _shown.Exists && _shown.Transform.Parent == Transform ? _shownId : -1;
 

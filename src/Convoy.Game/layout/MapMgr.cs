@@ -63,6 +63,7 @@ public sealed class MapMgr : Component
         grassParts.SceneObject.SetActive(true);
         roadParts.Init();
         buildings.Init();
+        ReleaseBuildingLooks();
         tilingParts.Init();
         grassParts.Init();
         orangeLines.Init();
@@ -94,6 +95,16 @@ public sealed class MapMgr : Component
         }
         if (GameSystem.Agent != null && GameSystem.Agent.IsLevelEndEnabled) GenLevelEnd(ref cursor);
         LastCursor = cursor;
+    }
+
+    /// <summary>
+    /// Every building's look goes back before any is handed out again: otherwise a look still
+    /// worn by a building laid later keeps its pool cloning, and the looks held grow with every layout.
+    /// </summary>
+    private void ReleaseBuildingLooks()
+    {
+        var waiting = buildings.GetAvailable();
+        for (int i = 0; i < waiting.Count; i++) waiting[i].GetComponent<EnvBuilding>()?.ReleaseLook();
     }
 
     /// <summary>The cursor after the last layout (where a following chunk would begin).</summary>

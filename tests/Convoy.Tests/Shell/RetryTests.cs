@@ -32,6 +32,23 @@ public class RetryTests
         Assert.Equal(objects, rig.ObjectCount());
     }
 
+    [Fact]
+    public void A_retry_takes_the_looks_back_from_the_buildings_and_cars_left_waiting()
+    {
+        // The largest city, then a small level: most buildings and cars of the first wait unused.
+        var rig = new ShippedGameRig(39);
+        rig.Stepper.FingerDown();
+        rig.Stepper.StepSeconds(3);
+        rig.Retry(2);
+
+        var buildings = rig.Game.CachedData.mapPools.Single(p => p.SceneObject.Name == "buildings");
+        Assert.NotEmpty(buildings.GetAvailable());
+        Assert.All(buildings.GetAvailable(), b => Assert.Equal(-1, b.GetComponent<EnvBuilding>().GetVariant()));
+        var cars = rig.Game.CachedData.carsPool.GetAvailable();
+        Assert.NotEmpty(cars);
+        Assert.All(cars, c => Assert.Null(c.GetComponent<Convoy.Game.Driving.Car>().Variant));
+    }
+
     [Theory]
     [InlineData(1, 11)] // summer to winter: every ground pool changes
     [InlineData(11, 1)]
