@@ -169,11 +169,19 @@ public sealed class LevelRun
 
     private void ShowConfetti() => FXMgr.Agent?.ShowFinishConfetti(_cars.Center + 4 * Vector3.UnitY);
 
+    /// <summary>The player's skin; a stored id that no car look has (an edited or old store) drives the default car.</summary>
+    private static int LevelEndSkin()
+    {
+        int id = SkinsMgr.Agent != null ? SkinsMgr.Agent.GetSelectedSkin() : SkinsMgr.DefaultSkinId;
+        var looks = CarsParts.Agent?.carVariants;
+        return looks != null && (id < 0 || id >= looks.Length) ? SkinsMgr.DefaultSkinId : id;
+    }
+
     /// <summary>One car, the player's skin, a car's spacing before the zone's start, heading along it.</summary>
     private void PlaceLevelEndCar(MapLevelEnd zone)
     {
         var car = _cars.carsPool.GetPart().GetComponent<Car>();
-        car.PreInit(SkinsMgr.Agent != null ? SkinsMgr.Agent.GetSelectedSkin() : 0);
+        car.PreInit(LevelEndSkin());
         car.Transform.LocalPosition = zone.startPoint - zone.dir * _cars.carsInterval;
         car.Transform.LocalRotation = Angles.Yaw(90 - _cars.CarsPathMgr.StartAngle);
         car.SceneObject.SetActive(true);

@@ -207,15 +207,19 @@ public class SkinsMgrTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(7)]
-    public void The_car_that_drives_into_the_level_end_wears_the_selected_skin(int skin)
+    [InlineData(1, 1)]
+    [InlineData(7, 7)]
+    // A stored id no car look has drives the default car, without an error.
+    [InlineData(999, SkinsMgr.DefaultSkinId)]
+    [InlineData(-3, SkinsMgr.DefaultSkinId)]
+    public void The_car_that_drives_into_the_level_end_wears_the_selected_skin(int stored, int skin)
     {
-        var rig = new GameRig(LevelFixtures.Level(new[] { LevelFixtures.Chunk("forward") }), g => g.World.Prefs.SetInt(Pref, skin));
+        var rig = new GameRig(LevelFixtures.Level(new[] { LevelFixtures.Chunk("forward") }), g => g.World.Prefs.SetInt(Pref, stored));
         rig.DriveUntilMoved(3);
         rig.Stepper.FingerUp();
         Assert.True(rig.Stepper.StepUntil(() => rig.Cars.IsRunningLevelEnd() && rig.Line.GetCars().Count > 0, 400));
         var variant = rig.Line.GetCars()[^1].Variant;
         Assert.Contains(variant.SceneObject, CarsParts.Agent.carPools[skin].GetActive());
+        Assert.Empty(rig.World.Log.Errors);
     }
 }
