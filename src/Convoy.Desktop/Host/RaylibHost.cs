@@ -132,8 +132,9 @@ public sealed class RaylibHost
             if (dt > 0) _world.RunFrame(dt);
             ApplyCursor();
             if (frames == 0) Clock?.Mark("first step");
-            // Pictures of models draw into targets of their own, so before the screen's.
-            textures.MakeModelPictures(_world);
+            // Pictures of models draw into targets of their own, so before the screen's; one a
+            // frame, so that making them all never stalls a frame.
+            textures.MakeModelPictures(_world, most: 1);
             DrawScreen(scene, ui);
             if (frames == 0) Clock?.Mark("first draw");
             Present(box);

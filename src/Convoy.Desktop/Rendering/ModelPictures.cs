@@ -33,17 +33,19 @@ public sealed class ModelPictures : IDisposable
     }
 
     /// <summary>
-    /// Makes the picture of every listed sprite that has none yet. Draws into targets of its own, so
-    /// it must be called outside any other target (before the frame's drawing starts).
+    /// Makes the pictures of listed sprites that have none yet, at most <paramref name="most"/> of them.
+    /// Draws into targets of its own, so it must be called outside any other target (before the
+    /// frame's drawing starts).
     /// </summary>
-    public void MakeListed(World world)
+    public void MakeListed(World world, int most = int.MaxValue)
     {
         var listed = world.Renderers.ModelSprites;
-        for (int i = 0; i < listed.Count; i++)
+        for (int i = 0; i < listed.Count && most > 0; i++)
         {
             var sprite = listed[i];
             if (sprite.SpriteName == null || _made.ContainsKey(sprite.SpriteName) || !SceneObject.Alive(sprite.Model)) continue;
             _made[sprite.SpriteName] = Make(sprite);
+            most--;
         }
     }
 

@@ -54,8 +54,8 @@ public sealed class TextureLibrary : IDisposable
     /// <summary>Pictures drawn from models so far.</summary>
     public int ModelPictureCount => _pictures.Count;
 
-    /// <summary>Draws the pictures of newly listed model sprites; call before the frame's drawing starts (outside any target).</summary>
-    public void MakeModelPictures(World world) => _pictures.MakeListed(world);
+    /// <summary>Draws the pictures of newly listed model sprites (at most <paramref name="most"/>); call before the frame's drawing starts (outside any target).</summary>
+    public void MakeModelPictures(World world, int most = int.MaxValue) => _pictures.MakeListed(world, most);
 
     private Texture2D Create(string name)
     {

@@ -14,7 +14,7 @@ namespace Convoy.Game.Content;
 /// The skins menu on a canvas of its own: a dim backdrop, the title, the strip of cards (one per
 /// car look, the default sports car first), the paging arrows and the close button. Each card's
 /// picture is the car look itself, drawn once by the renderer from a <see cref="ModelSprite"/>
-/// listed while the menu is open. Positions are reference pixels from the centre.
+/// (made while the map is first shown). Positions are reference pixels from the centre.
 /// </summary>
 public static class SkinsContent
 {
@@ -59,7 +59,7 @@ public static class SkinsContent
 
         skinsMgr.carsIds = DisplayOrder(catalogue.carVariants.Length, SkinsMgr.DefaultSkinId);
         skinsMgr.carsSkins = skinsMgr.carsIds.Select(PictureName).ToArray();
-        BuildPictures(world, menu.Transform, catalogue);
+        BuildPictures(world, skinsMgr.Transform, catalogue);
 
         var strip = LevelContent.Pool(world, shade.Transform, "Cards", BuildCard(world));
         strip.SceneObject.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize);
@@ -72,10 +72,14 @@ public static class SkinsContent
         return skinsMgr;
     }
 
-    /// <summary>One picture per car look, from its template in the catalogue, listed only while the menu is open.</summary>
-    private static void BuildPictures(World world, Transform menu, CarsParts catalogue)
+    /// <summary>
+    /// One picture per car look, from its template in the catalogue. They hang on the skins manager,
+    /// which is always on, so the window makes them (one a frame) while the map is first shown,
+    /// before the menu is ever opened.
+    /// </summary>
+    private static void BuildPictures(World world, Transform holder, CarsParts catalogue)
     {
-        var root = world.CreateObject("CarPictures", menu);
+        var root = world.CreateObject("CarPictures", holder);
         for (int id = 0; id < catalogue.carVariants.Length; id++)
         {
             var picture = world.CreateObject(PictureName(id), root.Transform).AddComponent<ModelSprite>();
