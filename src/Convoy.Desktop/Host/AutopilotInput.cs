@@ -6,14 +6,15 @@ namespace Convoy.Desktop.Host;
 
 /// <summary>
 /// The window's `--autopilot`: the game's autopilot moves the finger, read before anything else
-/// sees it, so the interface and the convoy get the same finger. While the player presses the mouse
+/// sees it, so the interface and the convoy get the same finger; it also presses Play on the map and
+/// the finish screen's button, so the demo plays on. While the player presses the mouse
 /// it steps aside, so buttons can still be clicked.
 /// </summary>
 public sealed class AutopilotInput : IInputSource
 {
     private readonly IInputSource _window;
     private readonly InputState _player = new();
-    private readonly Autopilot _pilot = new();
+    private readonly Autopilot _pilot = new() { PressesMenus = true };
     private bool _playerHasFinger;
 
     public AutopilotInput(IInputSource window) => _window = window;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.Scoring;
 using Convoy.Game.Shell;
 using Convoy.Platform;
 using Convoy.Platform.Ui;
@@ -10,8 +11,10 @@ namespace Convoy.Game.Driving;
 /// head car can reach the path's end before any obstacle or pedestrian crosses it (foreseen at their
 /// constant speeds, with a margin), and lets go otherwise; if standing where it is would be hit, it
 /// drives on when that is later trouble. When no gap comes for a while it edges forward to the next
-/// spot that stays clear. It taps the fever button when the game offers it, as a player would. It
-/// draws nothing from the shared generator and makes no garbage per frame.
+/// spot that stays clear. It taps the fever button when the game offers it, as a player would; with
+/// <see cref="PressesMenus"/> it also presses Play on the levels map and the finish screen's button,
+/// so a demo plays on by itself. It draws nothing from the shared generator and makes no garbage
+/// per frame.
 /// </summary>
 public sealed class Autopilot
 {
@@ -24,6 +27,12 @@ public sealed class Autopilot
     /// <summary>Waiting at the start this long without a gap makes it cross in steps.</summary>
     public float PatienceSeconds = 3f;
 
+    /// <summary>Also press Play on the levels map and the finish screen's button (the window's demo; off for tools).</summary>
+    public bool PressesMenus;
+
+    /// <summary>How long a menu button is shown before it is pressed, so a watcher can read the screen.</summary>
+    public float MenuPauseSeconds = 1.5f;
+
     private const float EdgeStep = 0.2f;
 
     private readonly CrossingForecast _forecast = new();
@@ -31,7 +40,10 @@ public sealed class Autopilot
     private Vector2 _position;
     private bool _liftedForPress;
     private int _tap;
+    private Button _tapping;
     private float _waited;
+    private Button _menuButton;
+    private float _menuShown;
 
     /// <summary>Whether the finger is down this frame.</summary>
     public bool FingerHeld => _held;
@@ -114,13 +126,14 @@ public sealed class Autopilot
         return state == CarLineState.preparing || (state == CarLineState.running && line.CanStartFever());
     }
 
-    /// <summary>A tap on the fever button over three frames: finger up, down on it, up on it.</summary>
+    /// <summary>A tap on a button over three frames: finger up, down on it, up on it.</summary>
     private bool ContinueTap(World world, GameMgr gm)
     {
-        var button = gm?.FeverMgr?.useButtonV2;
         if (_tap == 0)
         {
-            if (button == null || !UiSystem.IsInteractable(button) || !FindButton(world, button, out var at)) return false;
+            var button = ButtonToPress(world, gm);
+            if (button == null || !FindButton(world, button, out var at)) return false;
+            _tapping = button;
             _position = at;
             _tap = _held ? 1 : 2;
             _held = false;
@@ -135,8 +148,44 @@ public sealed class Autopilot
         }
         _held = false;
         _tap = 0;
-        FeverTaps++;
+        if (_tapping == gm?.FeverMgr?.useButtonV2) FeverTaps++;
+        _tapping = null;
         return true;
+    }
+
+    /// <summary>The fever button when offered; else, for a demo, a menu button once it has been shown a while.</summary>
+    private Button ButtonToPress(World world, GameMgr gm)
+    {
+        var fever = gm?.FeverMgr?.useButtonV2;
+        if (fever != null && UiSystem.IsInteractable(fever)) return fever;
+        if (!PressesMenus) return null;
+        var menu = MenuButton(gm);
+        if (menu == null || !UiSystem.IsInteractable(menu))
+        {
+            _menuButton = null;
+            return null;
+        }
+        if (menu != _menuButton)
+        {
+            _menuButton = menu;
+            _menuShown = 0;
+        }
+        _menuShown += world.Time.DeltaTime;
+        return _menuShown >= MenuPauseSeconds ? menu : null;
+    }
+
+    /// <summary>The finish screen's shown button during an attempt, the map's Play between attempts.</summary>
+    private static Button MenuButton(GameMgr gm)
+    {
+        if (gm != null)
+        {
+            if (gm.finishMenu == null || !gm.finishMenu.ActiveInHierarchy) return null;
+            var finish = gm.finishMenu.GetComponentInChildren<FinishButton>();
+            return finish?.GetComponent<Button>();
+        }
+        var map = GameSystem.Agent?.LevelsMap;
+        if (map == null || !map.SceneObject.ActiveInHierarchy || map.Container == null) return null;
+        return map.Container.SceneObject.ActiveInHierarchy ? map.Container.leftButton?.GetComponent<Button>() : null;
     }
 
     /// <summary>The middle of the button on screen, if a press there lands on it.</summary>

@@ -2,6 +2,8 @@ using System.Text.Json;
 using Convoy.Desktop.Commands;
 using Convoy.Game.Driving;
 using Convoy.Game.Scoring;
+using Convoy.Platform.Services;
+using Convoy.Tests.Shell;
 
 namespace Convoy.Tests.Driving;
 
@@ -108,5 +110,46 @@ public class AutopilotTests
             rig.Stepper.Step();
         }
         Assert.Equal(0, total);
+    }
+
+    [Fact]
+    public void As_a_demo_it_presses_play_on_the_map_and_the_finish_screens_button_so_the_game_plays_on()
+    {
+        var rig = new ShellRig(RewardedMode.Refuse, openOnMap: true);
+        var pilot = new Autopilot { PressesMenus = true };
+        int attempts = 0, mapShows = 0;
+        bool onMap = false;
+        for (int frame = 0; frame < 60 * 200 && rig.StoredLevel < 3; frame++)
+        {
+            pilot.Decide(rig.World);
+            if (pilot.FingerHeld) rig.Stepper.FingerDown(pilot.FingerPosition);
+            else rig.Stepper.FingerUp();
+            var before = rig.Attempt;
+            rig.Stepper.Step();
+            if (rig.Attempt != null && rig.Attempt != before) attempts++;
+            bool shown = rig.Game.LevelsMap.SceneObject.ActiveSelf;
+            if (shown && !onMap) mapShows++;
+            onMap = shown;
+        }
+
+        // Two won levels: the map at the start and after each win, an attempt started from each.
+        Assert.Equal(3, rig.StoredLevel);
+        Assert.True(attempts >= 2, $"{attempts} attempts");
+        Assert.True(mapShows >= 2, $"the map was shown {mapShows} times");
+    }
+
+    [Fact]
+    public void Without_the_demo_switch_it_leaves_the_map_alone()
+    {
+        var rig = new ShellRig(RewardedMode.Refuse, openOnMap: true);
+        var pilot = new Autopilot();
+        for (int frame = 0; frame < 300; frame++)
+        {
+            pilot.Decide(rig.World);
+            if (pilot.FingerHeld) rig.Stepper.FingerDown(pilot.FingerPosition);
+            else rig.Stepper.FingerUp();
+            rig.Stepper.Step();
+        }
+        Assert.Null(rig.Attempt);
     }
 }
