@@ -48,7 +48,7 @@ public static class MapContent
         map.GrassParts = LevelContent.Pool(world, t, "GrassParts", GroundPiece(world, "GrassPart", "grass", Vector3.One));
         // Bays under the cars' lane, labels at the centre: both layers lie flat, their y along the road.
         map.ParkingSlots = FlatLayer(LevelContent.Pool(world, t, "ParkingSlots", BayTemplate(world)), new Vector3(LevelsLadder.CarX, 0.03f, 0));
-        map.NamesOutputs = FlatLayer(LevelContent.Pool(world, t, "NamesOutputs", LabelTemplate(world)), new Vector3(0, 0.06f, 0));
+        map.NamesOutputs = FlatLayer(LevelContent.Pool(world, t, "NamesOutputs", LabelTemplate(world)), new Vector3(0, LabelLift, 0));
         RoadLines(world, t);
         map.speedFx = SpeedFx(world, t);
         map.cameraPosition = CameraPosition;
@@ -126,13 +126,18 @@ public static class MapContent
         return image;
     }
 
-    /// <summary>A label lying on the road beside its car, big enough to read down the row.</summary>
+    // The labels' layer floats by half a raised label's height, so their lower edges stay on the road.
+    private const float LabelLift = 2f;
+
+    /// <summary>A label beside its car, big enough to read down the row.</summary>
     private static SceneObject LabelTemplate(World world)
     {
         var obj = world.CreateObject("NameOutput");
         var canvas = obj.AddComponent<Canvas>();
         canvas.IsWorldSpace = true;
         canvas.ReferenceResolution = new Vector2(20, 5);
+        // Raised off the road towards the camera, so the labels far down the row still read.
+        obj.Transform.LocalRotation = Angles.Euler(-50, 0, 0);
         var output = obj.AddComponent<LevelsMapNameOutput>();
         output.mainColor = MainColor;
         output.botColor = BotColor;
