@@ -25,13 +25,7 @@ public class BenchCommandTests
         "{\"typeId\": \"forward\", \"seed\": 9, \"forwardLeftLines\": 1, \"forwardRightLines\": 1, \"forwardObstaclesLines\": 3, " +
         "\"cameraOffset\": [5, 60, -35], \"cameraRotationAngles\": [55, 0, 0], \"carsInitialIntervalMin\": 20, \"carsInitialIntervalMax\": 40}";
 
-    private static (int code, string output, string error) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        int code = Program.Run(args, output, error);
-        return (code, output.ToString(), error.ToString());
-    }
+    private static (int code, string output, string error) Run(params string[] args) => Cli.Run(args);
 
     [Theory]
     [InlineData("bench", "--frames", "0")]

@@ -4,13 +4,7 @@ namespace Convoy.Tests.Desktop;
 
 public class CommandLineTests
 {
-    private static (int code, string output, string error) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        int code = Program.Run(args, output, error);
-        return (code, output.ToString(), error.ToString());
-    }
+    private static (int code, string output, string error) Run(params string[] args) => Cli.Run(args);
 
     [Theory]
     [InlineData("--bogus")]

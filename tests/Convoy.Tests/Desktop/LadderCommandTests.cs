@@ -6,13 +6,7 @@ namespace Convoy.Tests.Desktop;
 
 public class LadderCommandTests
 {
-    private static (int code, string output, string error) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        int code = Program.Run(args, output, error);
-        return (code, output.ToString(), error.ToString());
-    }
+    private static (int code, string output, string error) Run(params string[] args) => Cli.Run(args);
 
     [Fact]
     public void The_layout_after_a_win_names_the_overtaken_slot_and_the_player_s_end()

@@ -6,13 +6,7 @@ namespace Convoy.Tests.Desktop;
 
 public class SoakTests
 {
-    private static (int code, string output, string error) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        int code = Program.Run(args, output, error);
-        return (code, output.ToString(), error.ToString());
-    }
+    private static (int code, string output, string error) Run(params string[] args) => Cli.Run(args);
 
     [Fact]
     public void Twenty_five_attempts_win_lose_revive_and_boost_without_a_fault()
