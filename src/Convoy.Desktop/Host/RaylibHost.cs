@@ -171,7 +171,7 @@ public sealed class RaylibHost
     /// <summary>GameSystem says whether the cursor shows; until it exists (the boot screen) the system's default stands.</summary>
     private static void ApplyCursor()
     {
-        if (GameSystem.Agent is not { } game || game.ShowCursor != Raylib.IsCursorHidden()) return;
+        if (GameSystem.AgentOrNull is not { } game || game.ShowCursor != Raylib.IsCursorHidden()) return;
         if (game.ShowCursor) Raylib.ShowCursor();
         else Raylib.HideCursor();
     }

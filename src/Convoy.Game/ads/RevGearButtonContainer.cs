@@ -29,9 +29,9 @@ public sealed class RevGearButtonContainer : Component
     /// <summary>Shows the offer while a video is ready, or the control once it is won; otherwise hides everything.</summary>
     public void Init()
     {
-        if (GameSystem.Agent != null && GameSystem.Agent.IsReverseGearEnabled)
+        if (GameSystem.AgentOrNull?.IsReverseGearEnabled == true)
         {
-            _isEnabled = BoostersMgr.Agent != null && BoostersMgr.Agent.IsRevGearEnabled();
+            _isEnabled = BoostersMgr.AgentOrNull?.IsRevGearEnabled() == true;
             if (_isEnabled || MonetizationHelper.IsRVAvailable())
             {
                 SceneObject.SetActive(true);
@@ -53,14 +53,14 @@ public sealed class RevGearButtonContainer : Component
 
     private void HandleOffer()
     {
-        var ads = MonetizationHelper.Agent;
+        var ads = MonetizationHelper.AgentOrNull;
         if (ads == null) return;
-        SoundsMgr.Agent?.PlayButton();
+        SoundsMgr.AgentOrNull?.PlayButton();
         World.Haptics.Light();
         ads.ShowRV(watched =>
         {
             if (!watched) return;
-            BoostersMgr.Agent?.EnableRevGear();
+            BoostersMgr.AgentOrNull?.EnableRevGear();
             Init();
         }, RvTag);
     }

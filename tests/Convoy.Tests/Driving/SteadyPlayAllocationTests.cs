@@ -21,7 +21,6 @@ public class SteadyPlayAllocationTests
     [InlineData(39, 6, 300)]
     public void Frames_of_steady_play_on_a_shipped_level_allocate_nothing(int level, int onlyChunk, int warmup)
     {
-        Agents.ResetAll();
         var world = new World { ThrowOnError = true };
         string file = ContentPaths.Locate().LevelsFile;
         var levels = onlyChunk == 0
