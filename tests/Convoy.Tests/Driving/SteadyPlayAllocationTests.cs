@@ -7,6 +7,7 @@ using Convoy.Platform;
 
 namespace Convoy.Tests.Driving;
 
+[Collection(AllocationMeasurements.Name)]
 public class SteadyPlayAllocationTests
 {
     /// <summary>
