@@ -26,6 +26,9 @@ public static class Program
     public static RootCommand BuildRoot()
     {
         var root = new RootCommand("Convoy: hold to drive the convoy through the city.");
+        // The game's own assembly, also when the command line runs inside another process (the tests).
+        foreach (var version in root.Options.OfType<VersionOption>())
+            version.Action = new VersionAction();
         PlayCommand.Configure(root);
         SimCommand.Configure(root);
         root.Subcommands.Add(BenchCommand.Create());
