@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Convoy.Desktop.Commands;
+using Convoy.Desktop.Commands.Icon;
 
 namespace Convoy.Desktop;
 
@@ -40,6 +41,7 @@ public static class Program
         RenderTestCommand.Configure(root);
         RenderCheckCommand.Configure(root);
         PictureTestCommand.Configure(root);
+        IconCommand.Configure(root);
         return root;
     }
 }
