@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -43,8 +42,7 @@ public sealed class Replay
     public ReplayOutcome outcome { get; set; }
 
     /// <summary>The game's version, from the assembly's informational version.</summary>
-    public static string GameVersion =>
-        typeof(Replay).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
+    public static string GameVersion => VersionAction.Version;
 
     /// <summary>The time of frame <paramref name="frame"/> (from 1).</summary>
     public float FrameTime(int frame) => step ?? frameTimes[frame - 1];
