@@ -61,12 +61,10 @@ public static class GameBootstrap
         if (options.Seed is int seed) world.Random.InitState(seed);
         var content = ContentPaths.Locate();
         world.Localization = new Localization(world.Log, content.LangFolder);
-        if (!string.IsNullOrEmpty(options.Lang))
-        {
-            if (!world.Localization.HasLanguage(options.Lang))
-                world.Log.Warning($"No translation for language \"{options.Lang}\"; using {Localization.FallbackLanguage}");
-            world.Localization.CurrentLanguage = options.Lang;
-        }
+        if (!string.IsNullOrEmpty(options.Lang) && !world.Localization.HasLanguage(options.Lang))
+            world.Log.Warning($"No translation for language \"{options.Lang}\"; --lang is ignored");
+        string stored = LanguageChoice.Unpack(world.Prefs.GetInt(PrefKeys.LanguagePref, 0));
+        world.Localization.CurrentLanguage = LanguageChoice.Resolve(world.Localization, stored, options.Lang, LanguageChoice.FromSystem());
         return data;
     }
 

@@ -22,12 +22,21 @@ public static class AppendFile
         {
             if (!IsLink(path) && Directory.Exists(path)) throw new IOException("a folder is in its place");
             CreateIfMissing(path);
-            var stream = PosixFiles.OpenAppendNoFollow(path, out string refused);
+            var stream = OpenNoFollow(path, out string refused);
             if (stream != null) return stream;
             // Someone keeps putting things back: give up rather than loop.
             if (attempt > 0) throw new IOException($"{refused} is in its place");
             setAside = MoveAside(path, refused);
         }
+    }
+
+    private static FileStream OpenNoFollow(string path, out string refused)
+    {
+        var os = CurrentOs.Kind;
+        if (CurrentOs.IsPosix(os)) return PosixFiles.OpenAppendNoFollow(path, os, out refused);
+        // Elsewhere the plain open, refusing a link (a reparse point) seen just before it.
+        refused = IsLink(path) ? "a link" : null;
+        return refused != null ? null : new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
     }
 
     private static void CreateIfMissing(string path)

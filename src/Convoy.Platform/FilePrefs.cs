@@ -24,7 +24,7 @@ public sealed class FilePrefs : IPrefsStore
     {
         Path = System.IO.Path.GetFullPath(path);
         _log = log;
-        ReadFile = readFile ?? (p => PosixFiles.ReadRegularFile(p, MaxBytes));
+        ReadFile = readFile ?? (p => SafeFiles.ReadRegularFile(p, MaxBytes));
         // Two games on one folder must never write through the same temporary file.
         TempPath = $"{Path}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
         Load();
@@ -194,9 +194,7 @@ public sealed class FilePrefs : IPrefsStore
                 stream.Flush(flushToDisk: true);
             }
             BeforeReplace?.Invoke();
-            File.Move(TempPath, Path, overwrite: true);
-            // The rename is durable only once the folder is on disk too; where that cannot be done it stands as it is.
-            PosixFiles.TrySyncFolder(System.IO.Path.GetDirectoryName(Path));
+            SafeFiles.ReplaceDurably(TempPath, Path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

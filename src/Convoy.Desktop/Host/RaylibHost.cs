@@ -140,6 +140,8 @@ public sealed class RaylibHost
             Present(box);
             frames++;
             if (frames == 1) Clock?.ReportFirstFrame();
+            // After the first picture, so that it does not wait for the icon (still on the boot screen).
+            if (frames == 1 && !HiddenWindow) SetIcon();
             SaveShotAt(frames);
             if (_options.Frames is int limit && frames >= limit) break;
         }
@@ -236,4 +238,11 @@ public sealed class RaylibHost
 
     /// <summary>Saves the game screen of the last frame as a PNG.</summary>
     private void SaveScreenshot(string path) => TargetPng.Save(_target, path);
+
+    /// <summary>The window and the taskbar show the game's icon, drawn now from the car's own model.</summary>
+    private static void SetIcon()
+    {
+        using var icon = new GameIcon();
+        icon.SetOnWindow();
+    }
 }

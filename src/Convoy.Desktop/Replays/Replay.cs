@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -45,8 +44,7 @@ public sealed class Replay
     public ReplayOutcome outcome { get; set; }
 
     /// <summary>The game's version, from the assembly's informational version.</summary>
-    public static string GameVersion =>
-        typeof(Replay).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
+    public static string GameVersion => VersionAction.Version;
 
     /// <summary>The time of frame <paramref name="frame"/> (from 1).</summary>
     public float FrameTime(int frame) => step ?? frameTimes[frame - 1];
@@ -70,7 +68,7 @@ public sealed class Replay
         try
         {
             // Not File.ReadAllBytes: a FIFO would block it and a device would never end.
-            bytes = PosixFiles.ReadRegularFile(path, MaxBytes);
+            bytes = SafeFiles.ReadRegularFile(path, MaxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException or NotSupportedException)
         {

@@ -31,7 +31,7 @@ public static class LevelsLoader
         try
         {
             // Not File.ReadAllText: a FIFO would block it and a device would never end.
-            byte[] bytes = PosixFiles.ReadRegularFile(path, MaxFileBytes);
+            byte[] bytes = SafeFiles.ReadRegularFile(path, MaxFileBytes);
             text = new System.Text.UTF8Encoding(false, throwOnInvalidBytes: false).GetString(bytes).TrimStart('\uFEFF');
         }
         catch (FormatException e)

@@ -73,7 +73,7 @@ public sealed class StartSettings
         try
         {
             // Bounded and without waiting, like the level files; text that is not UTF-8 is refused, not patched over.
-            byte[] bytes = PosixFiles.ReadRegularFile(path, MaxFileBytes);
+            byte[] bytes = SafeFiles.ReadRegularFile(path, MaxFileBytes);
             text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes).TrimStart('\uFEFF');
         }
         catch (DecoderFallbackException)
