@@ -83,10 +83,16 @@ public static class GameBootstrap
         }
         if (fileLog)
         {
-            try { world.Log.AddSink(new FileLogSink(paths.LogFile)); }
+            try
+            {
+                var sink = new FileLogSink(paths.LogFile);
+                world.Log.AddSink(sink);
+                if (sink.SetAsidePath != null)
+                    world.Log.Warning($"The log file {EchoText.CutPath(paths.LogFile)} was not a regular file; moved it to {EchoText.CutPath(sink.SetAsidePath)}");
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                world.Log.Error($"Cannot write the log file {paths.LogFile}: {e.Message}");
+                world.Log.Error($"Cannot write the log file {EchoText.CutPath(paths.LogFile)} ({e.Message}); logging to the console only");
             }
         }
         world.Prefs = new FilePrefs(paths.PrefsFile, world.Log);

@@ -171,7 +171,8 @@ public sealed class FilePrefs : IPrefsStore
         for (int i = 1; File.Exists(target) || Directory.Exists(target); i++) target = $"{Path}.corrupt-{stamp}-{i}";
         try
         {
-            if (Directory.Exists(Path) && !IsLink(Path)) Directory.Move(Path, target);
+            // Either rename moves a link itself; only the folder one takes a link to a folder.
+            if (Directory.Exists(Path)) Directory.Move(Path, target);
             else File.Move(Path, target);
             CorruptCopyPath = target;
             _log.Error($"Preferences store {Path} could not be read ({reason}); moved it to {target} and starting from defaults");

@@ -40,7 +40,8 @@ public static class LevelsLoader
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new LevelsFileException(path, new[] { $"{Path.GetFileName(path)}: cannot be read: {e.Message}" });
+            string where = e is FileNotFoundException ? $" ({EchoText.CutPath(Path.GetFullPath(path))})" : "";
+            throw new LevelsFileException(path, new[] { $"{Path.GetFileName(path)}: cannot be read: {e.Message}{where}" });
         }
         return Parse(world, text, path, parent);
     }

@@ -47,6 +47,8 @@ public class BadLevelFilesTests
     [Theory]
     [InlineData("/dev/zero", "zero: cannot be read: not a regular file")]
     [InlineData("fifo", "cannot be read: empty, or not a regular file")]
+    [InlineData("folder", "levels.json: cannot be read: a folder, not a file")]
+    [InlineData("link to a folder", "levels.json: cannot be read: a link to a folder")]
     public void A_level_file_that_is_a_device_or_a_fifo_is_refused_without_waiting(string kind, string expected)
     {
         if (OperatingSystem.IsWindows()) return;
@@ -59,6 +61,16 @@ public class BadLevelFilesTests
             {
                 path = Path.Combine(folder, "levels.json");
                 System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit();
+            }
+            else if (kind == "folder")
+            {
+                path = Path.Combine(folder, "levels.json");
+                Directory.CreateDirectory(path);
+            }
+            else if (kind == "link to a folder")
+            {
+                path = Path.Combine(folder, "levels.json");
+                File.CreateSymbolicLink(path, Path.GetTempPath());
             }
             var e = Assert.Throws<LevelsFileException>(() => LevelsLoader.Load(new World(), path));
             Assert.EndsWith(expected, e.Message);
