@@ -9,6 +9,8 @@ namespace Convoy.Desktop.Commands;
 /// </summary>
 internal static class OutputFile
 {
+    private const int MaxPath = 4096;
+
     /// <summary>Why <paramref name="path"/> cannot be written as <paramref name="option"/>'s file, or null (nothing given, or fine).</summary>
     public static string Problem(string option, string path)
     {
@@ -27,7 +29,7 @@ internal static class OutputFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"{option}: {shown} cannot be written ({e.Message})";
+            return $"{option}: {shown} cannot be written ({Reason(e)})";
         }
     }
 
@@ -56,7 +58,8 @@ internal static class OutputFile
         try
         {
             full = Path.GetFullPath(path);
-            return null;
+            // Longer than any system takes; refused before a single folder of it is made.
+            return full.Length < MaxPath ? null : $"{option}: {shown} is too long a path";
         }
         catch (Exception e) when (e is ArgumentException or PathTooLongException or NotSupportedException)
         {
@@ -78,7 +81,15 @@ internal static class OutputFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"{option}: cannot make the folder {EchoText.CutPath(folder)} ({e.Message})";
+            return $"{option}: cannot make the folder {EchoText.CutPath(folder)} ({Reason(e)})";
         }
     }
+
+    // The runtime's messages quote the whole path; the caller has already named it, cut.
+    private static string Reason(Exception e) => e switch
+    {
+        PathTooLongException => "the path is too long",
+        UnauthorizedAccessException => "not allowed",
+        _ => EchoText.Cut(e.Message),
+    };
 }

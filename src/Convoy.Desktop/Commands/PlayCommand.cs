@@ -16,7 +16,7 @@ public static class PlayCommand
         var lang = new Option<string>("--lang") { Description = "Language code of the interface (e.g. en, de)", HelpName = "CODE" };
         var frames = new Option<int?>("--frames") { Description = "Exit after this many frames", HelpName = "N" };
         var screenshot = new Option<string>("--screenshot") { Description = "Save a PNG of the last frame before exiting", HelpName = "FILE" };
-        var seed = new Option<int?>("--seed") { Description = "Seed of the shared random generator", HelpName = "N" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the shared random generator (-2147483648 to 2147483647)", HelpName = "N" }.SeedRange();
         var autopilot = new Option<bool>("--autopilot") { Description = "Let the autopilot drive (demos and screenshots); a mouse click still works" };
         var record = new Option<string>("--record") { Description = "Write the run to a replay file (every frame's time and the finger's changes)", HelpName = "FILE" };
         var replay = new Option<string>("--replay") { Description = "Play a replay file recorded by the window back", HelpName = "FILE" };

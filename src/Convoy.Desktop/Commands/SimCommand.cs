@@ -23,7 +23,7 @@ public static class SimCommand
         var replay = new Option<string>("--replay") { Description = "Play a replay file back (recorded by sim or by the window); the other options are the file's" };
         var seconds = new Option<float>("--seconds") { Description = "Game time before giving up", DefaultValueFactory = _ => 300f };
         var dataDir = new Option<string>("--data-dir") { Description = "Folder of the preferences store (default: in memory)" };
-        var seed = new Option<int>("--seed") { Description = "Seed of the shared random generator", DefaultValueFactory = _ => 0 };
+        var seed = new Option<int>("--seed") { Description = "Seed of the shared random generator (-2147483648 to 2147483647)", DefaultValueFactory = _ => 0 }.SeedRange();
         var rewarded = new Option<string>("--rewarded") { Description = "watch, refuse or none: what the scripted player does with rewarded videos", DefaultValueFactory = _ => "refuse" };
         foreach (var text in new[] { levels, dataDir, record, replay }) text.NotEmpty();
         var cmd = new Command("sim", "Play one level attempt without a window and print the outcome as JSON")

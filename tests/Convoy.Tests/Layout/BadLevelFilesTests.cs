@@ -26,6 +26,10 @@ public class BadLevelFilesTests
     [InlineData("\"lineCarsSpeed\": 30", "\"lineCarsSpeed\": 1e30", "level 1: field \"lineCarsSpeed\": 1E+30 is outside 0..100")]
     [InlineData("\"lineCarsSpeed\": 30", "\"pedestriansSpeed\": -4", "level 1: field \"pedestriansSpeed\": -4 is outside 0..100")]
     [InlineData("\"forwardLeftLines\": 1", "\"cameraOffset\": [0, 1e20, 0]", "level 1, chunk 1: field \"cameraOffset\": every component must be within -1000..1000")]
+    [InlineData("\"carLinePrefsIds\": [1]", "\"carLinePrefsIds\": [1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1]", "level 1: field \"carLinePrefsIds\": 65 ids is outside 1..64")]
+    [InlineData("\"forwardLeftLines\": 1", "\"carsInitialIntervalMin\": 1e300", "level 1, chunk 1: field \"carsInitialIntervalMin\": 1e300 is out of range")]
+    [InlineData("\"lineCarsSpeed\": 30", "\"lineCarsSpeed\": -1e39", "level 1: field \"lineCarsSpeed\": -1e39 is out of range")]
+    [InlineData("\"forwardLeftLines\": 1", "\"cameraOffset\": [0, 1e300, 0]", "level 1, chunk 1: field \"cameraOffset\": 1e300 is out of range")]
     public void A_bad_value_is_named_by_file_level_chunk_and_field(string from, string to, string expected)
     {
         var e = Fails(FileWith(Level.Replace(from, to)));
