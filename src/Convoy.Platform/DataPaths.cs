@@ -63,10 +63,22 @@ public sealed class DataPaths
     private static string WindowsJoin(string first, params string[] rest) =>
         string.Join('\\', rest.Prepend(first.TrimEnd('\\', '/')));
 
-    /// <summary>Creates the folder if it is missing.</summary>
+    /// <summary>Creates the folder if it is missing; an <see cref="IOException"/> says why it cannot be.</summary>
     public DataPaths EnsureExists()
     {
+        if (Problem() is string problem) throw new IOException(problem);
         Directory.CreateDirectory(Folder);
         return this;
+    }
+
+    /// <summary>Why the folder can never be used (it, or a folder above it, is a file), or null.</summary>
+    public string Problem()
+    {
+        for (string at = Folder; !string.IsNullOrEmpty(at); at = Path.GetDirectoryName(at))
+        {
+            if (Directory.Exists(at)) return null;
+            if (File.Exists(at)) return $"{EchoText.CutPath(at)} is a file, not a folder";
+        }
+        return null;
     }
 }

@@ -22,11 +22,18 @@ public static class SafeFiles
     /// </summary>
     public static byte[] ReadRegularFile(string path, int maxBytes, OsKind? os = null)
     {
+        // .NET refuses such a path deep inside with an exception of its own; say what it is.
+        if (path.Contains('\0')) throw new FormatException("the path holds a NUL character");
         var target = new FileInfo(path);
-        if (!target.Exists && target.LinkTarget == null) throw new FileNotFoundException($"Could not find file '{target.FullName}'.", path);
+        if (target.LinkTarget == null && Directory.Exists(path)) throw new FormatException("a folder, not a file");
+        if (!target.Exists && target.LinkTarget == null) throw new FileNotFoundException("no such file", path);
         if (target.LinkTarget != null)
-            target = target.ResolveLinkTarget(returnFinalTarget: true) as FileInfo ?? throw new FormatException("a link to a folder");
-        if (!target.Exists) throw new FormatException(Directory.Exists(target.FullName) ? "a link to a folder" : "a link to nothing");
+        {
+            var end = target.ResolveLinkTarget(returnFinalTarget: true);
+            if (end != null && Directory.Exists(end.FullName)) throw new FormatException("a link to a folder");
+            target = end == null ? null : new FileInfo(end.FullName);
+        }
+        if (target == null || !target.Exists) throw new FormatException("a link to nothing");
         long size = target.Length;
         if (size > maxBytes) throw new FormatException($"{size} bytes, more than {maxBytes}");
         using var stream = OpenerFor(os ?? CurrentOs.Kind)(path);

@@ -167,7 +167,15 @@ public sealed class RaylibHost
         if (_recorder == null) return;
         var r = _recorder.Replay;
         r.outcome = ReplayOutcome.Of(_world, r.frames);
-        r.Save(_options.Record);
+        try
+        {
+            r.Save(_options.Record);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Checked at start; a disk that filled up since is said, not thrown.
+            Console.Error.WriteLine($"convoy: --record: {EchoText.CutPath(_options.Record)} could not be written ({e.Message})");
+        }
     }
 
     /// <summary>GameSystem says whether the cursor shows; until it exists (the boot screen) the system's default stands.</summary>
