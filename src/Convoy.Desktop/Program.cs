@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Convoy.Desktop.Commands;
+using Convoy.Desktop.Commands.Icon;
 
 namespace Convoy.Desktop;
 
@@ -26,6 +27,9 @@ public static class Program
     public static RootCommand BuildRoot()
     {
         var root = new RootCommand("Convoy: hold to drive the convoy through the city.");
+        // The game's own assembly, also when the command line runs inside another process (the tests).
+        foreach (var version in root.Options.OfType<VersionOption>())
+            version.Action = new VersionAction();
         PlayCommand.Configure(root);
         SimCommand.Configure(root);
         root.Subcommands.Add(BenchCommand.Create());
@@ -37,6 +41,7 @@ public static class Program
         RenderTestCommand.Configure(root);
         RenderCheckCommand.Configure(root);
         PictureTestCommand.Configure(root);
+        IconCommand.Configure(root);
         return root;
     }
 }
