@@ -76,6 +76,7 @@ public static class GameContent
         LevelContent.WarmLayout(gs.GameMgrBase.MapMgr);
         gs.LevelsMap = MapContent.Build(world, t, gs.CarsParts);
         JoinMapMenus(gs.LevelsMap, boosterMenu, challengeMenu);
+        gs.PauseMenu = PauseContent.Build(world, t);
         configure?.Invoke(gs);
         root.SetActive(true);
         return gs;
@@ -241,6 +242,7 @@ public static class GameContent
         obj.AddComponent<UiRect>().Stretch();
         Label(world, obj.Transform, titleTerm, new Vector2(0, -400), 110);
         var button = MenuButton(world, obj.Transform, "FinishButton", buttonTerm, new Vector2(0, 300), isWin ? GoColor : StopColor);
+        button.TakesFocus = true;
         button.SceneObject.AddComponent<FinishButton>().IsLevelComplete = isWin;
         return obj;
     }

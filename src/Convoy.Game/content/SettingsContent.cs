@@ -71,6 +71,7 @@ public static class SettingsContent
 
         mgr.closeSettingsButton = MenuButton(world, card, "CloseSettingsButton", "Settings.Close", new Vector2(0, 450), new Vector2(480, 140), GoColor, 64);
         mgr.closeSettingsButton.SceneObject.AddComponent<CloseSettingsButton>();
+        mgr.closeSettingsButton.IsCancel = true;
 
         mgr.settingsMenu = menu;
         menu.SetActive(false);
@@ -99,6 +100,7 @@ public static class SettingsContent
         menu.view2.SetActive(false);
 
         menu.closeButton = MenuButton(world, card, "CloseButton", "Settings.Close", new Vector2(0, 500), new Vector2(400, 110), QuietColor, 52, bold: false);
+        menu.closeButton.IsCancel = true;
         obj.SetActive(false);
         return menu;
     }
@@ -229,9 +231,10 @@ public static class SettingsContent
     /// <summary>A row with its name on the left and a switch on the right showing an on or an off face.</summary>
     private static (Button button, SceneObject on, SceneObject off) SwitchRow(World world, Transform card, string name, string term, float y)
     {
-        var label = Label(world, card, term, new Vector2(-110, y), 64);
+        // From the card's left margin to just short of the switch: room for "Gamepad vibration" in every language.
+        var label = Label(world, card, term, new Vector2(-145, y), 56);
         var rect = label.GetComponent<UiRect>();
-        rect.SizeDelta = new Vector2(440, rect.SizeDelta.Y);
+        rect.SizeDelta = new Vector2(500, rect.SizeDelta.Y);
         label.Alignment = TextAlign.Left;
 
         var obj = world.CreateObject("Toggle" + name + "Button", card);

@@ -54,6 +54,28 @@ public static class Widgets
         return obj;
     }
 
+    /// <summary>The dimming of a panel over the scene.</summary>
+    public static readonly Rgba ShadeColor = new(0, 0, 0, 0.6f);
+    /// <summary>The colour of the cards the menus sit on.</summary>
+    public static readonly Rgba CardColor = Rgba.FromHex(0x22272E);
+
+    /// <summary>
+    /// A panel over the dimmed scene: a full-screen shade that takes every hit (so nothing behind
+    /// it can be pressed or reached by the keyboard) with a rounded card in its middle. Returns the shade; the card is its child.
+    /// </summary>
+    public static SceneObject DimmedCard(World world, Transform parent, string name, Vector2 cardSize, out Transform card)
+    {
+        var shade = Panel(world, parent, name);
+        shade.GetComponent<Image>().Color = ShadeColor;
+        var obj = world.CreateObject("Card", shade.Transform);
+        obj.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, cardSize);
+        var image = obj.AddComponent<Image>();
+        image.Color = CardColor;
+        image.CornerRadius = 60;
+        card = obj.Transform;
+        return shade;
+    }
+
     /// <summary>A stepped triangle pointing right, filling the middle of <paramref name="badge"/>: "this plays a video". It takes no hits.</summary>
     public static void PlayTriangle(World world, Transform badge, Rgba color)
     {

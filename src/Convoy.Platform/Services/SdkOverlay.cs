@@ -60,6 +60,8 @@ public sealed class SdkOverlay
         var buttons = new Vector2(0.5f, 0);
         ConsentAccept = SdkWidgets.TextButton(world, obj.Transform, "SdkConsentAccept", "Sdk.Accept", buttons, new Vector2(230, 330), new Vector2(420, 120), Rgba.FromHex(0x3FB950));
         ConsentDecline = SdkWidgets.TextButton(world, obj.Transform, "SdkConsentDecline", "Sdk.Decline", buttons, new Vector2(-230, 330), new Vector2(420, 120), Rgba.FromHex(0x8C959F));
+        // Backing out of the question is the answer that shares nothing.
+        ConsentDecline.IsCancel = true;
         obj.SetActive(false);
         return obj;
     }

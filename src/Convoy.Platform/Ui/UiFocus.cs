@@ -20,8 +20,10 @@ public sealed class UiFocus
     private readonly List<Button> _claims = new(8);
     private readonly List<Button> _covered = new(MaxCovered);
     private Button _focused;
+    // Enter pressed a button that went away with the press (a page or a panel swapped): the focus moves on to what came.
+    private bool _moveOn;
 
-    private readonly record struct Target(Button Button, RectF Rect, int Depth);
+    private readonly record struct Target(Button Button, RectF Rect, int Depth, Canvas Canvas);
 
     internal UiFocus(UiSystem ui) => _ui = ui;
 
@@ -31,8 +33,12 @@ public sealed class UiFocus
     /// <summary>Back was pressed this frame and no cancel button was in reach to take it.</summary>
     public bool BackUnhandled { get; private set; }
 
-    /// <summary>Gives the focus to a button (null takes it away).</summary>
-    public void Set(Button button) => _focused = button;
+    /// <summary>Gives the focus to a button (null takes it away); buttons still waiting to take it give up.</summary>
+    public void Set(Button button)
+    {
+        _focused = button;
+        _claims.Clear();
+    }
 
     internal void Claim(Button button)
     {
@@ -45,7 +51,8 @@ public sealed class UiFocus
     {
         BackUnhandled = false;
         var keys = world.Input.Keys;
-        if (keys == MenuKeys.None && _focused == null && _claims.Count == 0 && _covered.Count == 0) return;
+        if (world.Input.FingerPressed) _moveOn = false;
+        if (keys == MenuKeys.None && _focused == null && _claims.Count == 0 && _covered.Count == 0 && !_moveOn) return;
         Collect(_ui.Layout());
         Maintain();
         if (keys != MenuKeys.None) Handle(keys, world);
@@ -62,7 +69,7 @@ public sealed class UiFocus
             var button = e.Graphic.SceneObject.GetComponent<Button>();
             if (button == null || !button.IsActiveAndEnabled || IndexOf(button) >= 0) continue;
             if (TopButton(elements, e.ScreenRect.Center) != button) continue;
-            _targets.Add(new Target(button, e.ScreenRect, i));
+            _targets.Add(new Target(button, e.ScreenRect, i, e.Canvas));
         }
         for (int i = 1; i < _targets.Count; i++)
         {
@@ -116,7 +123,11 @@ public sealed class UiFocus
             claimed = true;
             _claims.RemoveAt(i);
         }
-        if (_focused != null) return;
+        if (_focused != null)
+        {
+            _moveOn = false;
+            return;
+        }
         for (int i = _covered.Count - 1; i >= 0; i--)
             if (!_covered[i].IsActiveAndEnabled) _covered.RemoveAt(i);
         // A panel went: the focus goes back to the last covered button in reach again.
@@ -127,8 +138,9 @@ public sealed class UiFocus
             _covered.RemoveRange(i, _covered.Count - i);
             return;
         }
-        // The focus (or a button waiting for it) is behind a panel: it moves into the panel.
-        if (_covered.Count > 0 || _claims.Count > 0) _focused = FirstInteractable();
+        // The focus (or a button waiting for it) is behind a panel, or its button just went: it moves into what is in front.
+        if (_covered.Count > 0 || _claims.Count > 0 || _moveOn) _focused = FirstInteractable(frontOnly: true);
+        if (_focused != null) _moveOn = false;
     }
 
     private void Cover(Button button)
@@ -138,10 +150,19 @@ public sealed class UiFocus
         _covered.Add(button);
     }
 
-    private Button FirstInteractable()
+    /// <summary>The first button in reading order that can be pressed, if asked only among those on the front-most canvas.</summary>
+    private Button FirstInteractable(bool frontOnly = false)
     {
+        Canvas front = null;
+        int depth = -1;
+        if (frontOnly)
+            foreach (var t in _targets)
+                if (t.Depth > depth) (front, depth) = (t.Canvas, t.Depth);
         for (int i = 0; i < _targets.Count; i++)
-            if (UiSystem.IsInteractable(_targets[i].Button)) return _targets[i].Button;
+        {
+            var t = _targets[i];
+            if ((front == null || t.Canvas == front) && UiSystem.IsInteractable(t.Button)) return t.Button;
+        }
         return null;
     }
 
@@ -175,7 +196,13 @@ public sealed class UiFocus
     private void Submit(World world)
     {
         if (_focused == null) { _focused = FirstInteractable(); return; }
-        if (UiSystem.IsInteractable(_focused)) Press(_focused, world);
+        if (!UiSystem.IsInteractable(_focused)) return;
+        var pressed = _focused;
+        Press(pressed, world);
+        if (_focused != pressed || pressed.IsActiveAndEnabled) return;
+        // A press that changed its own screen (a page, a panel) hands the focus on; one that left the screen (a level starts) does not.
+        _focused = null;
+        _moveOn = pressed.GetComponentInParent<Canvas>() is { } canvas && canvas.IsActiveAndEnabled;
     }
 
     private void Walk(int step)

@@ -131,6 +131,32 @@ public class UiFocusTests
     }
 
     [Fact]
+    public void AButtonThatEnterMakesGoAwayHandsTheFocusToWhatCameInstead()
+    {
+        _buttons["A"].OnClick.AddListener(() =>
+        {
+            _buttons["A"].SceneObject.SetActive(false);
+            _panel.SetActive(true);
+        });
+        Press(MenuKeys.Next, MenuKeys.Submit);
+        _f.Stepper.Step();
+        Assert.Equal("OK", Focused);
+    }
+
+    [Fact]
+    public void AButtonThatEnterTakesToAnotherScreenLeavesNoFocusBehind()
+    {
+        _buttons["A"].OnClick.AddListener(() =>
+        {
+            _buttons["A"].GetComponentInParent<Canvas>().SceneObject.SetActive(false);
+            _panel.SetActive(true);
+        });
+        Press(MenuKeys.Next, MenuKeys.Submit);
+        _f.Stepper.Step();
+        Assert.Null(Focus.Focused);
+    }
+
+    [Fact]
     public void AFocusedButtonThatGoesAwayLosesTheFocus()
     {
         Press(MenuKeys.Next);
