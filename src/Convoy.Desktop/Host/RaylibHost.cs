@@ -159,7 +159,7 @@ public sealed class RaylibHost
 
     /// <summary>Only a played window remembers its placement: tools, tests and recordings open as asked.</summary>
     private bool RemembersPlacement() =>
-        !HiddenWindow && _options.Frames == null && _options.Screenshot == null && _options.ShotFrames == null
+        !HiddenWindow && _options.Frames == null && _options.Screenshot == null && _options.ShotFrames is not { Count: > 0 }
         && _options.Replay == null && _options.Step == null;
 
     private WindowPlacement LoadPlacement(out string problem)
