@@ -152,6 +152,8 @@ public sealed class RaylibHost
             Present(box);
             frames++;
             if (frames == 1) Clock?.ReportFirstFrame();
+            // After the first picture, so that it does not wait for the icon (still on the boot screen).
+            if (frames == 1 && !HiddenWindow) SetIcon();
             SaveShotAt(frames);
             if (_options.Frames is int limit && frames >= limit) break;
         }
@@ -216,7 +218,15 @@ public sealed class RaylibHost
         if (_recorder == null) return;
         var r = _recorder.Replay;
         r.outcome = ReplayOutcome.Of(_world, r.frames);
-        r.Save(_options.Record);
+        try
+        {
+            r.Save(_options.Record);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Checked at start; a disk that filled up since is said, not thrown.
+            Console.Error.WriteLine($"convoy: --record: {EchoText.CutPath(_options.Record)} could not be written ({e.Message})");
+        }
     }
 
     /// <summary>GameSystem says whether the cursor shows; until it exists (the boot screen) the system's default stands.</summary>
@@ -279,4 +289,11 @@ public sealed class RaylibHost
 
     /// <summary>Saves the game screen of the last frame as a PNG.</summary>
     private void SaveScreenshot(string path) => TargetPng.Save(_target, path);
+
+    /// <summary>The window and the taskbar show the game's icon, drawn now from the car's own model.</summary>
+    private static void SetIcon()
+    {
+        using var icon = new GameIcon();
+        icon.SetOnWindow();
+    }
 }

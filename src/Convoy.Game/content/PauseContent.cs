@@ -26,7 +26,9 @@ public static class PauseContent
         obj.AddComponent<Canvas>().SortingOrder = SortingOrder;
         var menu = obj.AddComponent<PauseMenu>();
 
-        menu.pausePanel = DimmedCard(world, obj.Transform, "PausePanel", new Vector2(860, 940), out var card);
+        var pause = DimmedCard(world, obj.Transform, "PausePanel", new Vector2(860, 940), Vector2.Zero);
+        menu.pausePanel = pause.Shade;
+        var card = pause.Card.Transform;
         Label(world, card, "Pause.Title", new Vector2(0, -320), 96).Bold = true;
         menu.resumeButton = MenuButton(world, card, "ResumeButton", "Pause.Resume", new Vector2(0, -110), ButtonSize, GoColor, 66);
         menu.resumeButton.TakesFocus = true;
@@ -35,7 +37,9 @@ public static class PauseContent
         menu.levelsMapButton = MenuButton(world, card, "LevelsMapButton", "Pause.LevelsMap", new Vector2(0, 270), ButtonSize, QuietColor, 60, bold: false);
         menu.pausePanel.SetActive(false);
 
-        menu.quitPanel = DimmedCard(world, obj.Transform, "QuitPanel", new Vector2(860, 660), out var quitCard);
+        var quit = DimmedCard(world, obj.Transform, "QuitPanel", new Vector2(860, 660), Vector2.Zero);
+        menu.quitPanel = quit.Shade;
+        var quitCard = quit.Card.Transform;
         Label(world, quitCard, "Quit.Question", new Vector2(0, -180), 80).Bold = true;
         menu.quitButton = MenuButton(world, quitCard, "QuitButton", "Quit.Quit", new Vector2(0, 20), ButtonSize, StopColor, 66);
         menu.quitButton.TakesFocus = true;

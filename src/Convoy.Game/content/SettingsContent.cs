@@ -35,6 +35,7 @@ public static class SettingsContent
     private const float TipY = -470;
     private const float TipGap = 80;
     private const float CornerGap = 36;
+    private static readonly Vector2 SwitchSize = new(240, 120);
 
     private static readonly Rgba CardColor = Rgba.FromHex(0x22272E);
     private static readonly Rgba ShadeColor = new(0, 0, 0, 0.6f);
@@ -62,12 +63,13 @@ public static class SettingsContent
         var title = Label(world, card, "Settings.Title", new Vector2(0, -470), 90);
         title.Bold = true;
 
-        (mgr.toggleSoundButton, mgr.soundEnabledImage, mgr.soundDisabledImage) = SwitchRow(world, card, "Sound", "Settings.Sound", -270);
-        (mgr.toggleHapticButton, mgr.hapticEnabledImage, mgr.hapticDisabledImage) = SwitchRow(world, card, "Haptic", "Settings.Haptics", -90);
+        (mgr.toggleSoundButton, mgr.soundEnabledImage, mgr.soundDisabledImage) = SwitchRow(world, card, "Sound", "Settings.Sound", -300);
+        (mgr.toggleHapticButton, mgr.hapticEnabledImage, mgr.hapticDisabledImage) = SwitchRow(world, card, "Haptic", "Settings.Haptics", -160);
+        LanguageRow(world, card, -20);
 
-        var consent = MenuButton(world, card, "GDPRButton", "Settings.Consent", new Vector2(0, 110), new Vector2(720, 130), BlueColor, 52, bold: false);
+        var consent = MenuButton(world, card, "GDPRButton", "Settings.Consent", new Vector2(0, 130), new Vector2(720, 130), BlueColor, 52, bold: false);
         mgr.GDPRButton = consent.SceneObject.AddComponent<GDPRButton>();
-        Link(world, card, "PrivacyPolicyButton", "Settings.PrivacyPolicy", new Vector2(0, 270), new Vector2(720, 110), QuietColor, 48);
+        Link(world, card, "PrivacyPolicyButton", "Settings.PrivacyPolicy", new Vector2(0, 280), new Vector2(720, 110), QuietColor, 48);
 
         mgr.closeSettingsButton = MenuButton(world, card, "CloseSettingsButton", "Settings.Close", new Vector2(0, 450), new Vector2(480, 140), GoColor, 64);
         mgr.closeSettingsButton.SceneObject.AddComponent<CloseSettingsButton>();
@@ -228,17 +230,31 @@ public static class SettingsContent
         return card.Transform;
     }
 
-    /// <summary>A row with its name on the left and a switch on the right showing an on or an off face.</summary>
-    private static (Button button, SceneObject on, SceneObject off) SwitchRow(World world, Transform card, string name, string term, float y)
+    /// <summary>The language row: its name on the left and, where the switches sit, a button naming the language in use.</summary>
+    private static void LanguageRow(World world, Transform card, float y)
+    {
+        RowName(world, card, "Settings.Language", y);
+        var button = MenuButton(world, card, "LanguageButton", "Language.Name", new Vector2(230, y), SwitchSize, BlueColor, 38);
+        button.GetComponent<Image>().CornerRadius = SwitchSize.Y / 2;
+        button.SceneObject.AddComponent<LanguageButton>();
+    }
+
+    private static void RowName(World world, Transform card, string term, float y)
     {
         // From the card's left margin to just short of the switch: room for "Gamepad vibration" in every language.
         var label = Label(world, card, term, new Vector2(-145, y), 56);
         var rect = label.GetComponent<UiRect>();
         rect.SizeDelta = new Vector2(500, rect.SizeDelta.Y);
         label.Alignment = TextAlign.Left;
+    }
+
+    /// <summary>A row with its name on the left and a switch on the right showing an on or an off face.</summary>
+    private static (Button button, SceneObject on, SceneObject off) SwitchRow(World world, Transform card, string name, string term, float y)
+    {
+        RowName(world, card, term, y);
 
         var obj = world.CreateObject("Toggle" + name + "Button", card);
-        var size = new Vector2(240, 120);
+        var size = SwitchSize;
         obj.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(230, y), size);
         obj.AddComponent<Image>().Color = Rgba.Clear;
         var button = obj.AddComponent<Button>();
