@@ -24,7 +24,7 @@ public sealed record WindowPlacement(int Width, int Height, int X, int Y, bool F
         if (!File.Exists(path) && !Directory.Exists(path) && new FileInfo(path).LinkTarget == null) return null;
         try
         {
-            var placement = JsonSerializer.Deserialize<WindowPlacement>(PosixFiles.ReadRegularFile(path, MaxBytes), Json)
+            var placement = JsonSerializer.Deserialize<WindowPlacement>(SafeFiles.ReadRegularFile(path, MaxBytes), Json)
                             ?? throw new FormatException("empty");
             if (!placement.IsSane()) throw new FormatException($"no window is {placement.Width}×{placement.Height} at ({placement.X}, {placement.Y})");
             return placement;
@@ -47,8 +47,7 @@ public sealed record WindowPlacement(int Width, int Height, int X, int Y, bool F
         try
         {
             File.WriteAllBytes(temp, JsonSerializer.SerializeToUtf8Bytes(this, Json));
-            File.Move(temp, path, overwrite: true);
-            PosixFiles.TrySyncFolder(Path.GetDirectoryName(path));
+            SafeFiles.ReplaceDurably(temp, path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
