@@ -231,10 +231,13 @@ public static class SettingsContent
     }
 
     /// <summary>The language row: its name on the left and, where the switches sit, a button naming the language in use.</summary>
+    // The switches' centre: their right edge 50 short of the card's.
+    private const float SwitchX = 260;
+
     private static void LanguageRow(World world, Transform card, float y)
     {
         RowName(world, card, "Settings.Language", y);
-        var button = MenuButton(world, card, "LanguageButton", "Language.Name", new Vector2(230, y), SwitchSize, BlueColor, 38);
+        var button = MenuButton(world, card, "LanguageButton", "Language.Name", new Vector2(SwitchX, y), SwitchSize, BlueColor, 38);
         button.GetComponent<Image>().CornerRadius = SwitchSize.Y / 2;
         button.SceneObject.AddComponent<LanguageButton>();
     }
@@ -242,9 +245,9 @@ public static class SettingsContent
     private static void RowName(World world, Transform card, string term, float y)
     {
         // From the card's left margin to just short of the switch: room for "Gamepad vibration" in every language.
-        var label = Label(world, card, term, new Vector2(-145, y), 56);
+        var label = Label(world, card, term, new Vector2(-135, y), 56);
         var rect = label.GetComponent<UiRect>();
-        rect.SizeDelta = new Vector2(500, rect.SizeDelta.Y);
+        rect.SizeDelta = new Vector2(530, rect.SizeDelta.Y);
         label.Alignment = TextAlign.Left;
     }
 
@@ -255,7 +258,7 @@ public static class SettingsContent
 
         var obj = world.CreateObject("Toggle" + name + "Button", card);
         var size = SwitchSize;
-        obj.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(230, y), size);
+        obj.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(SwitchX, y), size);
         obj.AddComponent<Image>().Color = Rgba.Clear;
         var button = obj.AddComponent<Button>();
         var on = SwitchFace(world, obj.Transform, name + "Enabled", true, size);
