@@ -31,6 +31,7 @@ public sealed class World
     private double _physicsAccumulator;
     private bool _listsDirty;
     private bool _inUpdates;
+    private bool _paused;
 
     public World()
     {
@@ -104,6 +105,28 @@ public sealed class World
 
     /// <summary>Exceptions from game code caught and reported so far (logged, or rethrown with <see cref="ThrowOnError"/>).</summary>
     public long ExceptionsReported { get; private set; }
+
+    /// <summary>
+    /// While paused the game's time stands still: a frame reads input and serves the interface
+    /// (clicks, focus, keys) and runs only the components that ask to run while paused; physics,
+    /// routines, the scene loader and every other update wait, the clock does not move and the
+    /// frame is not counted. Playing sounds hold too.
+    /// </summary>
+    public bool Paused
+    {
+        get => _paused;
+        set
+        {
+            if (_paused == value) return;
+            _paused = value;
+            Audio.SetPaused(value);
+        }
+    }
+
+    /// <summary>The game asked to close; the host ends its loop after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Raised after the end of each frame, when the host may draw.</summary>
     public event Action FrameEnded;
@@ -327,6 +350,11 @@ public sealed class World
     public void RunFrame(float dt)
     {
         CurrentWorld.Enter(this);
+        if (_paused)
+        {
+            RunPausedFrame();
+            return;
+        }
         Time.Advance(dt);
         InputSource?.Poll(Input, this);
         foreach (var hook in AfterInputHooks) hook.Run(this);
@@ -350,6 +378,24 @@ public sealed class World
             Walk(_updaters, late: false);
             Routines.Tick();
             Walk(_lateUpdaters, late: true);
+        }
+        finally { _inUpdates = false; }
+        EndFrame();
+        FrameEnded?.Invoke();
+    }
+
+    private void RunPausedFrame()
+    {
+        Time.Hold();
+        InputSource?.Poll(Input, this);
+        foreach (var hook in AfterInputHooks) hook.Run(this);
+        MergeNewComponents();
+        RunStarts();
+        _inUpdates = true;
+        try
+        {
+            Walk(_updaters, late: false, pausedOnly: true);
+            Walk(_lateUpdaters, late: true, pausedOnly: true);
         }
         finally { _inUpdates = false; }
         EndFrame();
@@ -382,7 +428,7 @@ public sealed class World
         }
     }
 
-    private void Walk(List<Component> list, bool late)
+    private void Walk(List<Component> list, bool late, bool pausedOnly = false)
     {
         long frame = Time.FrameCount;
         int n = list.Count;
@@ -390,6 +436,7 @@ public sealed class World
         {
             var c = list[i];
             if (!c._started || !c.IsActiveAndEnabled || c._joinFrame > frame) continue;
+            if (pausedOnly && !c.RunsWhilePaused) continue;
             try
             {
                 if (late) c.LateUpdate();
