@@ -8,7 +8,11 @@ public static class Program
 {
     public const int UsageError = 2;
 
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        Host.WindowsConsole.AttachToParent();
+        return Run(args, Console.Out, Console.Error);
+    }
 
     /// <summary>Parses and runs; a wrong command line prints its errors and exits with status 2.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error)

@@ -24,7 +24,11 @@ public sealed class DataPaths
         if (!string.IsNullOrWhiteSpace(dataDirOption)) return new DataPaths(dataDirOption);
         string fromEnv = getEnv(EnvironmentVariable);
         if (!string.IsNullOrWhiteSpace(fromEnv)) return new DataPaths(fromEnv);
-        home ??= Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        // Not verified: a home folder that is not there yet is still the place, and is made.
+        home ??= Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        // Without one the folder would land wherever the game was started from.
+        if (string.IsNullOrWhiteSpace(home))
+            throw new DirectoryNotFoundException($"no home folder to keep the data in; pass --data-dir or set {EnvironmentVariable}");
         return new DataPaths(SystemFolder(os ?? CurrentOs.Kind, getEnv, home));
     }
 

@@ -52,4 +52,14 @@ public class DataPathsTests
         Assert.Equal("/opt/option", DataPaths.Resolve("/opt/option", env, "/home/p", os).Folder);
         Assert.Equal("/opt/env", DataPaths.Resolve(null, env, "/home/p", os).Folder);
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("  ")]
+    public void Without_a_home_folder_the_data_does_not_land_in_the_working_folder(string home)
+    {
+        var e = Assert.Throws<DirectoryNotFoundException>(() => DataPaths.Resolve(null, Env(), home, OsKind.Linux));
+        Assert.Contains("--data-dir", e.Message);
+        Assert.Equal("/opt/option", DataPaths.Resolve("/opt/option", Env(), home, OsKind.Linux).Folder);
+    }
 }
