@@ -110,6 +110,7 @@ public sealed class RaylibHost
             audio?.Dispose();
             if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
+            RaylibLog.Drain(_world.Log);
         }
         return 0;
     }
@@ -119,6 +120,7 @@ public sealed class RaylibHost
         long frames = 0;
         while (!Raylib.WindowShouldClose())
         {
+            RaylibLog.Drain(_world.Log);
             // Borderless full screen is a window the size of the monitor, so it letterboxes like any
             // resized window; Raylib's own fullscreen keeps drawing at the old window size.
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();

@@ -37,7 +37,7 @@ public sealed class AudioSystem
         Backend = new SilentAudioBackend();
         if (_warnedSilent) return;
         _warnedSilent = true;
-        _world.Log.Warning($"Audio: {reason}; the game runs silently");
+        _world.Log.Warning($"Audio: {reason}, playing silently");
     }
 
     public AudioClip LoadClip(string name) => _backend.LoadClip(name);
