@@ -106,8 +106,11 @@ public class FilePrefsTests : IDisposable
         prefs.SetInt("Key", 0);
         int torn = 0, reads = 0;
         using var stop = new CancellationTokenSource();
-        var reader = Task.Run(() =>
+        using var reading = new ManualResetEventSlim();
+        // A thread of its own, seen running before the writes start: a busy pool would start it late.
+        var reader = Task.Factory.StartNew(() =>
         {
+            reading.Set();
             while (!stop.IsCancellationRequested)
             {
                 try
@@ -121,8 +124,10 @@ public class FilePrefsTests : IDisposable
                     torn++;
                 }
             }
-        });
+        }, TaskCreationOptions.LongRunning);
+        reading.Wait();
         for (int i = 1; i <= 100; i++) prefs.SetInt("Key", i);
+        SpinWait.SpinUntil(() => Volatile.Read(ref reads) > 0, TimeSpan.FromSeconds(30));
         stop.Cancel();
         reader.Wait();
 
