@@ -55,18 +55,16 @@ public static class GameBootstrap
     /// </summary>
     public static DataPaths AttachServices(World world, GameOptions options, bool fileLog, IPrefsStore store = null)
     {
-        world.Log.AddSink(new ConsoleLogSink());
+        world.Log.AddSink(new ConsoleLogSink(minimum: LogLevel.Warning));
         var data = store == null ? AttachStore(world, options, fileLog) : null;
         if (store != null) world.Prefs = store;
         if (options.Seed is int seed) world.Random.InitState(seed);
         var content = ContentPaths.Locate();
         world.Localization = new Localization(world.Log, content.LangFolder);
-        if (!string.IsNullOrEmpty(options.Lang))
-        {
-            if (!world.Localization.HasLanguage(options.Lang))
-                world.Log.Warning($"No translation for language \"{options.Lang}\"; using {Localization.FallbackLanguage}");
-            world.Localization.CurrentLanguage = options.Lang;
-        }
+        if (!string.IsNullOrEmpty(options.Lang) && !world.Localization.HasLanguage(options.Lang))
+            world.Log.Warning($"No translation for language \"{options.Lang}\"; --lang is ignored");
+        string stored = LanguageChoice.Unpack(world.Prefs.GetInt(PrefKeys.LanguagePref, 0));
+        world.Localization.CurrentLanguage = LanguageChoice.Resolve(world.Localization, stored, options.Lang, LanguageChoice.FromSystem());
         return data;
     }
 
@@ -85,10 +83,16 @@ public static class GameBootstrap
         }
         if (fileLog)
         {
-            try { world.Log.AddSink(new FileLogSink(paths.LogFile)); }
+            try
+            {
+                var sink = new FileLogSink(paths.LogFile);
+                world.Log.AddSink(sink);
+                if (sink.SetAsidePath != null)
+                    world.Log.Warning($"The log file {EchoText.CutPath(paths.LogFile)} was not a regular file; moved it to {EchoText.CutPath(sink.SetAsidePath)}");
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                world.Log.Error($"Cannot write the log file {paths.LogFile}: {e.Message}");
+                world.Log.Error($"Cannot write the log file {EchoText.CutPath(paths.LogFile)} ({e.Message}); logging to the console only");
             }
         }
         world.Prefs = new FilePrefs(paths.PrefsFile, world.Log);

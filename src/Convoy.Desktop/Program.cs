@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Convoy.Desktop.Commands;
+using Convoy.Desktop.Commands.Icon;
 
 namespace Convoy.Desktop;
 
@@ -7,7 +8,11 @@ public static class Program
 {
     public const int UsageError = 2;
 
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        Host.WindowsConsole.AttachToParent();
+        return Run(args, Console.Out, Console.Error);
+    }
 
     /// <summary>Parses and runs; a wrong command line prints its errors and exits with status 2.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error)
@@ -26,6 +31,9 @@ public static class Program
     public static RootCommand BuildRoot()
     {
         var root = new RootCommand("Convoy: hold to drive the convoy through the city.");
+        // The game's own assembly, also when the command line runs inside another process (the tests).
+        foreach (var version in root.Options.OfType<VersionOption>())
+            version.Action = new VersionAction();
         PlayCommand.Configure(root);
         SimCommand.Configure(root);
         root.Subcommands.Add(BenchCommand.Create());
@@ -37,6 +45,7 @@ public static class Program
         RenderTestCommand.Configure(root);
         RenderCheckCommand.Configure(root);
         PictureTestCommand.Configure(root);
+        IconCommand.Configure(root);
         return root;
     }
 }

@@ -1,8 +1,10 @@
 namespace Convoy.Platform;
 
 /// <summary>
-/// Finds the game's content folder: <c>content/</c> beside the executable, else the first
-/// folder, walking up from the current directory, that holds <c>content/levels</c>.
+/// Finds the game's content folder: <c>content/</c> beside the executable, else in the
+/// application bundle's <c>Resources/</c> (macOS keeps the executable in <c>Contents/MacOS/</c>
+/// and data in <c>Contents/Resources/</c>), else the first folder, walking up from the current
+/// directory, that holds <c>content/levels</c>.
 /// </summary>
 public sealed class ContentPaths
 {
@@ -21,6 +23,8 @@ public sealed class ContentPaths
         currentDirectory ??= Directory.GetCurrentDirectory();
         string beside = Path.Combine(baseDirectory, "content");
         if (Directory.Exists(beside)) return new ContentPaths(beside);
+        string bundled = Path.Combine(baseDirectory, "..", "Resources", "content");
+        if (Directory.Exists(Path.Combine(bundled, "levels"))) return new ContentPaths(bundled);
         for (var dir = new DirectoryInfo(currentDirectory); dir != null; dir = dir.Parent)
         {
             string candidate = Path.Combine(dir.FullName, "content");

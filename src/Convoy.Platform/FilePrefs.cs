@@ -10,7 +10,8 @@ namespace Convoy.Platform;
 /// disk and renamed over the store, so a crash leaves either the old or the new file, never a
 /// half-written one. A store that cannot be read sensibly (not JSON, not a regular file, too
 /// large) is moved aside, kept, and the game starts from defaults; one the game may not read
-/// (permissions) is reported and left in place.
+/// (permissions) is reported and left in place. A key whose value is no integer reads as its
+/// default while every other key is kept, and the file as it was is copied beside the store.
 /// </summary>
 public sealed class FilePrefs : IPrefsStore
 {
@@ -24,7 +25,7 @@ public sealed class FilePrefs : IPrefsStore
     {
         Path = System.IO.Path.GetFullPath(path);
         _log = log;
-        ReadFile = readFile ?? (p => PosixFiles.ReadRegularFile(p, MaxBytes));
+        ReadFile = readFile ?? (p => SafeFiles.ReadRegularFile(p, MaxBytes));
         // Two games on one folder must never write through the same temporary file.
         TempPath = $"{Path}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
         Load();
@@ -90,7 +91,7 @@ public sealed class FilePrefs : IPrefsStore
         catch (UnauthorizedAccessException e)
         {
             // Not ours to read: the file may be fine, so it stays where it is.
-            _log.Error($"Preferences store {Path} may not be read ({e.Message}); starting from defaults, it is left in place");
+            _log.Error($"Preferences store {EchoText.CutPath(Path)} may not be read ({e.Message}); starting from defaults, it is left in place");
             return;
         }
         catch (Exception e) when (e is IOException or FormatException)
@@ -98,15 +99,18 @@ public sealed class FilePrefs : IPrefsStore
             MoveAside(e.Message);
             return;
         }
+        List<string> badKeys;
         try
         {
-            Parse(bytes);
+            badKeys = Parse(bytes);
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
             _values.Clear();
             MoveAside(e.Message);
+            return;
         }
+        if (badKeys.Count > 0) CopyAside(badKeys);
     }
 
     /// <summary>
@@ -149,36 +153,80 @@ public sealed class FilePrefs : IPrefsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
-    private void Parse(byte[] bytes)
+    /// <summary>Reads every key whose value is a 32-bit integer; returns the keys whose value is not (they read as their defaults).</summary>
+    private List<string> Parse(byte[] bytes)
     {
         // A hand-edited store may carry a UTF-8 byte order mark.
         int start = bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? Encoding.UTF8.Preamble.Length : 0;
         using var doc = JsonDocument.Parse(bytes.AsMemory(start));
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
             throw new FormatException($"expected an object of integers, found {doc.RootElement.ValueKind}");
+        var bad = new List<string>();
         foreach (var entry in doc.RootElement.EnumerateObject())
         {
-            if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out int v))
-                throw new FormatException($"value of \"{entry.Name}\" is not a 32-bit integer");
-            _values[entry.Name] = v;
+            // A key that is not valid text throws here: the file as a whole is bad.
+            string key = entry.Name;
+            if (TryInteger(entry.Value, out int v)) _values[key] = v;
+            else
+            {
+                _values.Remove(key);
+                bad.Add(key);
+            }
         }
+        return bad;
+    }
+
+    /// <summary>A 32-bit integer, also when written as an integral number such as 4.0 or 4e0 (a hand edit); 1.5, "4", true or null are not.</summary>
+    private static bool TryInteger(JsonElement value, out int result)
+    {
+        result = 0;
+        if (value.ValueKind != JsonValueKind.Number) return false;
+        if (value.TryGetInt32(out result)) return true;
+        if (!value.TryGetDouble(out double d) || d != Math.Floor(d) || d < int.MinValue || d > int.MaxValue) return false;
+        result = (int)d;
+        return true;
+    }
+
+    /// <summary>Some keys held values of the wrong form: the rest are kept, and the file as it was is copied beside the store.</summary>
+    private void CopyAside(List<string> badKeys)
+    {
+        string keys = string.Join(", ", badKeys.Take(5).Select(k => $"\"{EchoText.Cut(k)}\"")) + (badKeys.Count > 5 ? $" and {badKeys.Count - 5} more" : "");
+        string what = badKeys.Count == 1 ? $"the value of {keys} is not a 32-bit integer; it reads as its default" : $"the values of {keys} are not 32-bit integers; they read as their defaults";
+        string target = AsideName();
+        try
+        {
+            File.Copy(Path, target);
+            CorruptCopyPath = target;
+            _log.Error($"Preferences store {EchoText.CutPath(Path)}: {what}, every other key is kept; the file as it was is copied to {EchoText.CutPath(target)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Preferences store {EchoText.CutPath(Path)}: {what}, every other key is kept (no copy made: {e.Message})");
+        }
+    }
+
+    private string AsideName()
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string target = $"{Path}.corrupt-{stamp}";
+        for (int i = 1; File.Exists(target) || Directory.Exists(target) || IsLink(target); i++) target = $"{Path}.corrupt-{stamp}-{i}";
+        return target;
     }
 
     private void MoveAside(string reason)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string target = $"{Path}.corrupt-{stamp}";
-        for (int i = 1; File.Exists(target) || Directory.Exists(target); i++) target = $"{Path}.corrupt-{stamp}-{i}";
+        string target = AsideName();
         try
         {
-            if (Directory.Exists(Path) && !IsLink(Path)) Directory.Move(Path, target);
+            // Either rename moves a link itself; only the folder one takes a link to a folder.
+            if (Directory.Exists(Path)) Directory.Move(Path, target);
             else File.Move(Path, target);
             CorruptCopyPath = target;
-            _log.Error($"Preferences store {Path} could not be read ({reason}); moved it to {target} and starting from defaults");
+            _log.Error($"Preferences store {EchoText.CutPath(Path)} could not be read ({reason}); moved it to {EchoText.CutPath(target)} and starting from defaults");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Preferences store {Path} could not be read ({reason}) nor moved to {target} ({e.Message}); starting from defaults");
+            _log.Error($"Preferences store {EchoText.CutPath(Path)} could not be read ({reason}) nor moved to {EchoText.CutPath(target)} ({e.Message}); starting from defaults");
         }
     }
 
@@ -193,14 +241,12 @@ public sealed class FilePrefs : IPrefsStore
                 stream.Flush(flushToDisk: true);
             }
             BeforeReplace?.Invoke();
-            File.Move(TempPath, Path, overwrite: true);
-            // The rename is durable only once the folder is on disk too; where that cannot be done it stands as it is.
-            PosixFiles.TrySyncFolder(System.IO.Path.GetDirectoryName(Path));
+            SafeFiles.ReplaceDurably(TempPath, Path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The value stays in memory for this run; the game carries on.
-            _log.Error($"Preferences store {Path} could not be written: {e.Message}");
+            _log.Error($"Preferences store {EchoText.CutPath(Path)} could not be written: {e.Message}");
         }
     }
 

@@ -112,6 +112,19 @@ public sealed class Localization
     /// <summary>The translation with its <c>{0}</c> filled; never throws on a broken format.</summary>
     public string Format(string term, object arg) => FormatSafe(Get(term), arg);
 
+    /// <summary>
+    /// A count with its word in the plural form the count takes: the term holds its forms
+    /// separated by '|' (see <see cref="PluralRules"/>), and <c>{0}</c> is the count.
+    /// </summary>
+    public string FormatCount(string term, long count)
+    {
+        string forms = Get(term);
+        // A term the current table lacks comes from English, and so do its forms.
+        string language = HasTerm(CurrentLanguage, term) ? CurrentLanguage : FallbackLanguage;
+        string form = PluralRules.Form(forms, PluralRules.FormIndex(language, count));
+        return FormatSafe(form, count.ToString(CultureInfo.InvariantCulture));
+    }
+
     /// <summary>Fills <c>{0}</c> of a format; a format that string.Format rejects gets a plain replacement.</summary>
     public static string FormatSafe(string format, object arg)
     {

@@ -3,18 +3,21 @@ using System.Diagnostics;
 namespace Convoy.Platform;
 
 /// <summary>
-/// Opens http and https addresses with the system's opener, passing the address as one
-/// argument (never through a shell). Anything else is refused with an error in the log.
+/// Opens http and https addresses with the system's opener: the shell's own ShellExecute on
+/// Windows, <c>open</c> on macOS, <c>xdg-open</c> elsewhere. The address goes as one argument,
+/// never through a command interpreter. Anything else is refused with an error in the log.
 /// </summary>
 public sealed class WebOpener
 {
     private readonly World _world;
     private readonly Action<ProcessStartInfo> _start;
+    private readonly OsKind _os;
 
-    public WebOpener(World world, Action<ProcessStartInfo> start = null)
+    public WebOpener(World world, Action<ProcessStartInfo> start = null, OsKind? os = null)
     {
         _world = world;
         _start = start ?? StartProcess;
+        _os = os ?? CurrentOs.Kind;
     }
 
     /// <summary>True for an absolute http or https address without spaces or control characters.</summary>
@@ -25,10 +28,12 @@ public sealed class WebOpener
         return (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && !string.IsNullOrEmpty(uri.Host);
     }
 
-    /// <summary>The opener process for an address on this system.</summary>
-    public static ProcessStartInfo OpenerFor(string url)
+    /// <summary>The opener process for an address on the given system.</summary>
+    public static ProcessStartInfo OpenerFor(string url, OsKind os)
     {
-        var psi = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+        // ShellExecute hands the address to the default browser itself; no cmd.exe is involved.
+        if (os == OsKind.Windows) return new ProcessStartInfo(url) { UseShellExecute = true };
+        var psi = new ProcessStartInfo(os == OsKind.MacOS ? "open" : "xdg-open") { UseShellExecute = false };
         psi.ArgumentList.Add(url);
         return psi;
     }
@@ -43,7 +48,7 @@ public sealed class WebOpener
         }
         try
         {
-            _start(OpenerFor(url));
+            _start(OpenerFor(url, _os));
             return true;
         }
         catch (Exception e)

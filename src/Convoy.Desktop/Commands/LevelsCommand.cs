@@ -89,6 +89,7 @@ public static class LevelsCommand
             var output = parse.InvocationConfiguration.Output;
             var error = parse.InvocationConfiguration.Error;
             string path = parse.GetValue(file);
+            if (OutputFile.Refused(OutputFile.Problem("--out", parse.GetValue(outFile)), error)) return LevelOptions.BadInput;
             var text = Guard(error, () => Fit(path, parse.GetValue(all), output));
             if (text == null) return LevelOptions.BadInput;
             var written = Guard(error, () =>

@@ -27,6 +27,7 @@ public static class PictureTestCommand
         cmd.Options.Add(car);
         cmd.SetAction(parse =>
         {
+            if (OutputFile.Refused(OutputFile.Problem("--out", parse.GetValue(output)), parse.InvocationConfiguration.Error)) return Program.UsageError;
             var world = Build(parse.GetValue(car));
             return new RaylibHost(world, new GameOptions(Frames: 3, Screenshot: parse.GetValue(output))).Run();
         });

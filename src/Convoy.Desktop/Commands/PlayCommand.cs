@@ -16,7 +16,7 @@ public static class PlayCommand
         var lang = new Option<string>("--lang") { Description = "Language code of the interface (e.g. en, de)", HelpName = "CODE" };
         var frames = new Option<int?>("--frames") { Description = "Exit after this many frames", HelpName = "N" };
         var screenshot = new Option<string>("--screenshot") { Description = "Save a PNG of the last frame before exiting", HelpName = "FILE" };
-        var seed = new Option<int?>("--seed") { Description = "Seed of the shared random generator", HelpName = "N" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the shared random generator (-2147483648 to 2147483647)", HelpName = "N" }.SeedRange();
         var autopilot = new Option<bool>("--autopilot") { Description = "Let the autopilot drive (demos and screenshots); a mouse click still works" };
         var record = new Option<string>("--record") { Description = "Write the run to a replay file (every frame's time and the finger's changes)", HelpName = "FILE" };
         var replay = new Option<string>("--replay") { Description = "Play a replay file recorded by the window back", HelpName = "FILE" };
@@ -32,7 +32,7 @@ public static class PlayCommand
         var debugLanguage = new Option<string>("--debug-language") { Description = "Force this interface language at start (debugLanguage)", HelpName = "CODE", Hidden = true };
         var forceLevel = new Option<int?>("--force-level") { Description = "Always play this level (LevelMgr.forceLevel)", HelpName = "N", Hidden = true };
         var startLevel = new Option<int?>("--start-level") { Description = "Store this level at start (LevelMgr.forceLevelOnStart)", HelpName = "N", Hidden = true };
-        foreach (var text in new[] { dataDir, lang, screenshot, cohort, debugLanguage }) text.NotEmpty();
+        foreach (var text in new[] { dataDir, lang, screenshot, cohort, debugLanguage, record, replay }) text.NotEmpty();
         shots.Validators.Add(r =>
         {
             foreach (var token in r.Tokens)
@@ -73,6 +73,9 @@ public static class PlayCommand
             if (parse.GetValue(cohort) is string text) applied.Add($"{StartSettings.CohortKey}={text}");
             if (parse.GetValue(forceLevel) is int forced) applied.Add($"{nameof(LevelMgr.forceLevel)}={forced.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
             if (parse.GetValue(startLevel) is int stored) applied.Add($"{nameof(LevelMgr.forceLevelOnStart)}={stored.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+            var error = parse.InvocationConfiguration.Error;
+            if (OutputFile.Refused(OutputFile.Problem("--screenshot", options.Screenshot) ?? OutputFile.Problem("--record", options.Record), error))
+                return Program.UsageError;
             IPrefsStore store = null;
             if (parse.GetValue(replay) is string replayFile)
             {
@@ -91,6 +94,12 @@ public static class PlayCommand
                 options = ReplayOptions(options, played);
                 applied = played.settings ?? new List<string>();
                 store = SimRunner.ReplayPrefs(played);
+            }
+            else if (DataPaths.Resolve(options.DataDir).Problem() is string folderProblem)
+            {
+                // Playing on would lose the player's progress without a word.
+                error.WriteLine($"convoy: {(options.DataDir != null ? "--data-dir" : "the data folder")}: {folderProblem}");
+                return Program.UsageError;
             }
             options = options with { Settings = applied };
             var clock = options.TimeFirstFrame ? new StartupClock(parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error) : null;

@@ -24,6 +24,7 @@ public static class PreviewCommand
         command.Options.Add(chunk);
         command.SetAction(parse =>
         {
+            if (OutputFile.Refused(OutputFile.Problem("--out", parse.GetValue(output)), parse.InvocationConfiguration.Error)) return LevelOptions.BadInput;
             var laid = options.TryLay(parse, parse.InvocationConfiguration.Error);
             if (laid == null) return LevelOptions.BadInput;
             var camera = FrameFromAbove(laid);

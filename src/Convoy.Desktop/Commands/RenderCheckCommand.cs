@@ -35,8 +35,8 @@ public static class RenderCheckCommand
         cmd.SetAction(parse =>
         {
             var dir = parse.GetValue(output);
-            Directory.CreateDirectory(dir);
             var error = parse.InvocationConfiguration.Error;
+            if (OutputFile.Refused(OutputFile.FolderProblem("--out", dir), error)) return Program.UsageError;
             var laid = LaidLevel.Lay(ContentPaths.Locate().LevelsFile, Level);
             var (camera, traffic) = DrawBench.TrafficScene(laid, 12);
             if (!WindowStart.TryOpen(RaylibHost.DefaultWidth, RaylibHost.DefaultHeight, ConfigFlags.HiddenWindow))

@@ -17,6 +17,7 @@ public static class RenderTestCommand
         cmd.Options.Add(offscreen);
         cmd.SetAction(parse =>
         {
+            if (OutputFile.Refused(OutputFile.Problem("--out", parse.GetValue(output)), parse.InvocationConfiguration.Error)) return Program.UsageError;
             var world = new World();
             var parts = TestScene.Build(world);
             var path = parse.GetValue(output);

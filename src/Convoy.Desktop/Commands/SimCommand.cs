@@ -23,21 +23,22 @@ public static class SimCommand
         var replay = new Option<string>("--replay") { Description = "Play a replay file back (recorded by sim or by the window); the other options are the file's" };
         var seconds = new Option<float>("--seconds") { Description = "Game time before giving up", DefaultValueFactory = _ => 300f };
         var dataDir = new Option<string>("--data-dir") { Description = "Folder of the preferences store (default: in memory)" };
-        var seed = new Option<int>("--seed") { Description = "Seed of the shared random generator", DefaultValueFactory = _ => 0 };
+        var seed = new Option<int>("--seed") { Description = "Seed of the shared random generator (-2147483648 to 2147483647)", DefaultValueFactory = _ => 0 }.SeedRange();
         var rewarded = new Option<string>("--rewarded") { Description = "watch, refuse or none: what the scripted player does with rewarded videos", DefaultValueFactory = _ => "refuse" };
-        levels.NotEmpty();
-        dataDir.NotEmpty();
+        foreach (var text in new[] { levels, dataDir, record, replay }) text.NotEmpty();
         var cmd = new Command("sim", "Play one level attempt without a window and print the outcome as JSON")
         {
             level, levels, input, seconds, dataDir, seed, rewarded, record, replay,
         };
         cmd.SetAction(parse =>
         {
-            if (parse.GetValue(replay) is string file) return Replay(file, parse.GetValue(record), Console.Out, Console.Error);
+            var stdout = parse.InvocationConfiguration.Output;
+            var stderr = parse.InvocationConfiguration.Error;
+            if (parse.GetValue(replay) is string file) return Replay(file, parse.GetValue(record), stdout, stderr);
             var o = new SimRunner.Options(parse.GetValue(level), parse.GetValue(levels) ?? DefaultLevelsFile(),
                 parse.GetValue(input), parse.GetValue(seconds), parse.GetValue(dataDir), parse.GetValue(seed),
                 parse.GetValue(rewarded), parse.GetValue(record));
-            return Execute(o, Console.Out, Console.Error);
+            return Execute(o, stdout, stderr);
         });
         root.Subcommands.Add(cmd);
     }
@@ -45,7 +46,7 @@ public static class SimCommand
     /// <summary>Runs and prints; 0 when it ran, 2 for bad arguments, an unusable levels file or data folder.</summary>
     public static int Execute(SimRunner.Options o, TextWriter stdout, TextWriter stderr)
     {
-        string problem = SimRunner.Validate(o);
+        string problem = SimRunner.Validate(o) ?? OutputFile.Problem("--record", o.Record);
         if (problem != null)
         {
             stderr.WriteLine(problem);
@@ -78,6 +79,11 @@ public static class SimCommand
     /// <summary>Plays a replay back and prints what sim would have (from sim) or how the run ended (from the window); 2 for a bad file.</summary>
     public static int Replay(string file, string record, TextWriter stdout, TextWriter stderr)
     {
+        if (OutputFile.Problem("--record", record) is string bad)
+        {
+            stderr.WriteLine(bad);
+            return 2;
+        }
         Replay r;
         try
         {

@@ -22,7 +22,7 @@ public static class SoakCommand
         var attempts = new Option<int>("--attempts") { Description = "Attempts to play", Required = true, HelpName = "N" };
         var json = new Option<bool>("--json") { Description = "Print one JSON object instead of the summary" };
         var levels = new Option<string>("--levels") { Description = "Levels file (default: content/levels/levels.json)" };
-        var seed = new Option<int>("--seed") { Description = "Seed of the game's generator and of the player's choices", DefaultValueFactory = _ => 0 };
+        var seed = new Option<int>("--seed") { Description = "Seed of the game's generator and of the player's choices (-2147483648 to 2147483647)", DefaultValueFactory = _ => 0 }.SeedRange();
         levels.NotEmpty();
         var cmd = new Command("soak", "Play many attempts back to back without a window; report exceptions, error lines, pools and memory")
         {

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Convoy.Platform;
 
 namespace Convoy.Desktop.Host;
 
@@ -21,14 +22,23 @@ public sealed partial class DisplayProbe : IDisposable
     public bool IsAvailable { get; }
 
     /// <summary>Looks for a display; keep the probe until the window is open, then dispose it.</summary>
-    public static DisplayProbe Open()
+    public static DisplayProbe Open() => Open(CurrentOs.Kind, Environment.GetEnvironmentVariable);
+
+    /// <summary>
+    /// Only Linux is asked: Windows and macOS have one display server of their own and no Xlib to
+    /// ask; anywhere else the window library tries for itself.
+    /// </summary>
+    public static DisplayProbe Open(OsKind os, Func<string, string> getEnv)
     {
-        if (!OperatingSystem.IsLinux()) return new DisplayProbe(true, IntPtr.Zero);
-        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (os != OsKind.Linux) return new DisplayProbe(true, IntPtr.Zero);
+        var name = getEnv("DISPLAY");
         if (string.IsNullOrEmpty(name))
-            return new DisplayProbe(!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")), IntPtr.Zero);
+            return new DisplayProbe(!string.IsNullOrEmpty(getEnv("WAYLAND_DISPLAY")), IntPtr.Zero);
         return OpenX11(name);
     }
+
+    /// <summary>Whether the probe holds a connection to an X server (it then closes it on dispose).</summary>
+    public bool HoldsConnection => _display != IntPtr.Zero;
 
     private static DisplayProbe OpenX11(string name)
     {

@@ -59,6 +59,15 @@ public sealed unsafe class FontAtlas
         return font;
     }
 
+    /// <summary>A codepoint's advance in pixels at the atlas's size, as lines are measured and drawn; -1 when the atlas lacks it.</summary>
+    public int Advance(int codepoint)
+    {
+        if (_glyphs == null) throw new InvalidOperationException("font atlas already uploaded or discarded");
+        for (int i = 0; i < _count; i++)
+            if (_glyphs[i].Value == codepoint) return _glyphs[i].AdvanceX;
+        return -1;
+    }
+
     /// <summary>Frees the glyphs of an atlas that was never uploaded.</summary>
     public void Discard()
     {

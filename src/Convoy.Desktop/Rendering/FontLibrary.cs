@@ -19,7 +19,7 @@ public sealed class FontLibrary : IDisposable
     private readonly Dictionary<bool, Task<FontAtlas>> _earlyWorld = new();
     private readonly string _dir;
     private readonly GameLog _log;
-    private readonly int[] _codepoints = Codepoints();
+    private readonly int[] _codepoints = AtlasCodepoints();
     /// <summary>Faces loaded from files; the built-in fallback belongs to Raylib and is never unloaded here.</summary>
     private readonly List<Font> _loaded = new();
     private bool _warned;
@@ -67,7 +67,7 @@ public sealed class FontLibrary : IDisposable
     public static Task<FontAtlas> RasteriseWorldFace(string contentDir, bool bold)
     {
         var file = FaceFile(Path.Combine(contentDir, "fonts"), bold);
-        return Task.Run(() => File.Exists(file) ? FontAtlas.Rasterise(file, WorldSize, Codepoints()) : null);
+        return Task.Run(() => File.Exists(file) ? FontAtlas.Rasterise(file, WorldSize, AtlasCodepoints()) : null);
     }
 
     /// <summary>Takes a scene face started by <see cref="RasteriseWorldFace"/>; <see cref="GetWorld"/> uploads it when first asked.</summary>
@@ -103,7 +103,12 @@ public sealed class FontLibrary : IDisposable
 
     private static string FaceFile(string dir, bool bold) => Path.Combine(dir, bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");
 
-    private static int[] Codepoints()
+    /// <summary>
+    /// The characters every atlas holds: Latin with its accents (Latin-1 and Extended-A) and
+    /// Cyrillic, for the shipped languages, and the few signs the interface draws. A character
+    /// outside them would draw as '?'.
+    /// </summary>
+    public static int[] AtlasCodepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);

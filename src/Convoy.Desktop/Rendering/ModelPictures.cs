@@ -52,14 +52,30 @@ public sealed class ModelPictures : IDisposable
     private Texture2D Make(ModelSprite sprite)
     {
         int width = Math.Max(1, (int)sprite.Size.X), height = Math.Max(1, (int)sprite.Size.Y);
-        GatherGeometry(sprite.Model);
-        var (view, projection, light) = Frame(sprite, width / (float)height);
+        var image = MakeImage(sprite.Model, sprite.Yaw, sprite.Pitch, width, height);
+        try { return ToTexture(image, width, height); }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>
+    /// The picture of <paramref name="model"/> seen from <paramref name="yaw"/> and <paramref name="pitch"/>
+    /// (degrees), as an RGBA image the right way up; the caller unloads it. Same rules as
+    /// <see cref="MakeListed"/> for where it may be called.
+    /// </summary>
+    public Image MakeImage(SceneObject model, float yaw, float pitch, int width, int height)
+    {
+        GatherGeometry(model);
+        var (view, projection, light) = Frame(yaw, pitch, width / (float)height);
         var meshes = GpuMesh.Upload(_buffer);
         var target = Raylib.LoadRenderTexture(width * Supersample, height * Supersample);
         try
         {
             Draw(target, meshes, view, projection, light);
-            return ToTexture(target, width, height);
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            Raylib.ImageFlipVertical(ref image);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageResize(ref image, width, height);
+            return image;
         }
         finally
         {
@@ -94,9 +110,9 @@ public sealed class ModelPictures : IDisposable
     /// View and projection (row-vector form, as <see cref="SceneRenderer.Matrices"/> makes them):
     /// an orthographic view from the sprite's direction, fitted round the model's vertices.
     /// </summary>
-    private (Matrix4x4 view, Matrix4x4 projection, Vector3 light) Frame(ModelSprite sprite, float aspect)
+    private (Matrix4x4 view, Matrix4x4 projection, Vector3 light) Frame(float yawDegrees, float pitchDegrees, float aspect)
     {
-        float yaw = sprite.Yaw * Angles.Deg2Rad, pitch = sprite.Pitch * Angles.Deg2Rad;
+        float yaw = yawDegrees * Angles.Deg2Rad, pitch = pitchDegrees * Angles.Deg2Rad;
         var toEye = new Vector3(MathF.Sin(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), MathF.Cos(yaw) * MathF.Cos(pitch));
         var forward = -toEye;
         var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
@@ -155,22 +171,14 @@ public sealed class ModelPictures : IDisposable
         Raylib.EndTextureMode();
     }
 
-    /// <summary>The drawn target, the right way up and scaled down to the picture's size, with a mip chain.</summary>
-    private static unsafe Texture2D ToTexture(RenderTexture2D target, int width, int height)
+    /// <summary>The picture uploaded with a mip chain.</summary>
+    private static unsafe Texture2D ToTexture(Image image, int width, int height)
     {
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        try
-        {
-            Raylib.ImageFlipVertical(ref image);
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            Raylib.ImageResize(ref image, width, height);
-            var top = new ReadOnlySpan<byte>(image.Data, width * height * 4);
-            var texture = MipChain.Upload(MipChain.Build(top, width, height, 4), width, height, PixelFormat.UncompressedR8G8B8A8);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-            return texture;
-        }
-        finally { Raylib.UnloadImage(image); }
+        var top = new ReadOnlySpan<byte>(image.Data, width * height * 4);
+        var texture = MipChain.Upload(MipChain.Build(top, width, height, 4), width, height, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
     }
 
     private void EnsureMaterial()

@@ -1,6 +1,7 @@
-using System.Reflection;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Convoy.Platform;
 
 namespace Convoy.Desktop.Replays;
 
@@ -43,38 +44,51 @@ public sealed class Replay
     public ReplayOutcome outcome { get; set; }
 
     /// <summary>The game's version, from the assembly's informational version.</summary>
-    public static string GameVersion =>
-        typeof(Replay).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
+    public static string GameVersion => VersionAction.Version;
 
     /// <summary>The time of frame <paramref name="frame"/> (from 1).</summary>
     public float FrameTime(int frame) => step ?? frameTimes[frame - 1];
 
     public void Save(string path) => File.WriteAllText(path, JsonSerializer.Serialize(this, Json) + "\n");
 
+    /// <summary>
+    /// Largest replay file read. An hour at 60 frames a second with the finger moving on every frame
+    /// writes about 17 MB (the tests measure it); anything past this is no recording.
+    /// </summary>
+    public const int MaxBytes = 64 << 20;
+
+    /// <summary>Most frames a replay may hold: over four hours at 60 frames a second.</summary>
+    public const int MaxFrames = 1_000_000;
+
     /// <summary>Reads and checks a replay file; throws <see cref="ReplayFileException"/> naming the file and what is wrong.</summary>
     public static Replay Load(string path)
     {
-        string text;
+        string shown = EchoText.CutPath(path);
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(path);
+            // Not File.ReadAllBytes: a FIFO would block it and a device would never end.
+            bytes = SafeFiles.ReadRegularFile(path, MaxBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException or NotSupportedException)
         {
-            throw new ReplayFileException($"{path}: cannot read the replay ({e.Message})");
+            string why = e is UnauthorizedAccessException ? "may not be read" : e.Message;
+            throw new ReplayFileException($"{shown}: cannot read the replay ({why})");
         }
         Replay r;
         try
         {
-            r = JsonSerializer.Deserialize<Replay>(text, Json);
+            int start = bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? Encoding.UTF8.Preamble.Length : 0;
+            // Straight from the bytes: text that is not UTF-8 is refused, not patched over.
+            r = JsonSerializer.Deserialize<Replay>(bytes.AsSpan(start), Json);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or ArgumentException)
         {
-            throw new ReplayFileException($"{path}: not a replay ({Cut(e.Message)})");
+            throw new ReplayFileException($"{shown}: not a replay ({Cut(e.Message)})");
         }
-        if (r == null) throw new ReplayFileException($"{path}: not a replay (null)");
+        if (r == null) throw new ReplayFileException($"{shown}: not a replay (null)");
         string problem = r.Problem();
-        if (problem != null) throw new ReplayFileException($"{path}: {problem}");
+        if (problem != null) throw new ReplayFileException($"{shown}: {problem}");
         return r;
     }
 
@@ -83,7 +97,7 @@ public sealed class Replay
     {
         if (format != CurrentFormat) return $"format {format} is not {CurrentFormat}";
         if (source != FromSim && source != FromWindow) return $"source must be {FromSim} or {FromWindow} (got {Cut(source ?? "nothing")})";
-        if (frames < 0) return $"frames must be 0 or more (got {frames})";
+        if (frames < 0 || frames > MaxFrames) return $"frames must be from 0 to {MaxFrames} (got {frames})";
         if (level is < 1) return $"level must be 1 or more (got {level})";
         if (step is float s && !IsFrameTime(s)) return $"step must be above 0 and at most {MaxFrameTime} (got {s})";
         if (step == null)
@@ -95,6 +109,8 @@ public sealed class Replay
         if (screen != null && (screen.Length != 2 || !(screen[0] >= 1 && screen[1] >= 1 && screen[0] <= 16384 && screen[1] <= 16384)))
             return "screen must be [width, height] in pixels";
         if (source == FromSim && string.IsNullOrEmpty(levels)) return "a replay from sim names its levels file";
+        if (levels != null && (levels.Contains('\0') || !IsValidText(levels)))
+            return $"levels must be a file's path (got \"{EchoText.CutPath(levels)}\")";
         if (finger == null) return "finger must list the finger's changes";
         int last = 0;
         for (int i = 0; i < finger.Count; i++)
@@ -111,6 +127,16 @@ public sealed class Replay
     }
 
     private static bool IsFrameTime(float t) => t > 0 && t <= MaxFrameTime;
+
+    private static bool IsValidText(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) i++;
+            else if (char.IsSurrogate(text[i])) return false;
+        }
+        return true;
+    }
 
     private static string Cut(string text) => text.Length <= 120 ? text : text[..120] + "…";
 }

@@ -1,4 +1,3 @@
-using Convoy.Game.Fx;
 using Convoy.Game.Scoring;
 using Convoy.Game.Shell;
 using Convoy.Platform;
@@ -54,9 +53,8 @@ public sealed class RevGearButtonContainer : Component
     private void HandleOffer()
     {
         var ads = MonetizationHelper.Agent;
+        // The video is all the press shows: no button sound, no pulse.
         if (ads == null) return;
-        SoundsMgr.Agent?.PlayButton();
-        World.Haptics.Light();
         ads.ShowRV(watched =>
         {
             if (!watched) return;

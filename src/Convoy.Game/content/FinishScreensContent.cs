@@ -35,7 +35,6 @@ public static class FinishScreensContent
     public static readonly string[] SeasonTerms = { "Season.Summer", "Season.Autumn", "Season.Winter", "Season.Spring" };
 
     private static readonly Rgba QuietColor = new(1, 1, 1, 0.25f);
-    private static readonly Rgba ShadeColor = new(0, 0, 0, 0.45f);
     private static readonly Rgba HeartColor = Rgba.FromHex(0xE5534B);
     private static readonly Rgba GoldColor = Rgba.FromHex(0xF2CC60);
     private static readonly Rgba BoxColor = new(0, 0, 0, 0.35f);
@@ -57,7 +56,7 @@ public static class FinishScreensContent
 
     private static void BuildReviveScreens(World world, Transform parent, GameMgr gm)
     {
-        var plain = Dimmed(world, parent, "PreFinishMenu", "Generic.SecondChance");
+        var plain = Dimmed(world, parent, "PreFinishMenu", "Generic.SecondChance", TallCard);
         var menu = plain.AddComponent<PreFinishMenu>();
         Heart(world, plain.Transform, new Vector2(0, -200));
         menu.ReviveButton = MenuButton(world, plain.Transform, "ReviveButton", "Generic.Revive", new Vector2(0, 150), new Vector2(600, 170), GoColor, 70);
@@ -65,7 +64,7 @@ public static class FinishScreensContent
         menu.SkipButton = MenuButton(world, plain.Transform, "SkipButton", "Generic.NoThanks", new Vector2(0, 400), new Vector2(480, 120), QuietColor, 56);
         gm.PreFinishMenu = menu;
 
-        var countdown = Dimmed(world, parent, "PreFinishMenuV2", "Generic.SecondChance");
+        var countdown = Dimmed(world, parent, "PreFinishMenuV2", "Generic.SecondChance", ShortCard);
         var v2 = countdown.AddComponent<PreFinishMenuV2>();
         v2.heartImage = Heart(world, countdown.Transform, new Vector2(0, -200));
         Bar(world, countdown.Transform, "TimeLeftBack", QuietColor, FillMethod.None);
@@ -74,7 +73,7 @@ public static class FinishScreensContent
         VideoBadge(world, v2.ReviveButton.Transform);
         gm.PreFinishMenuV2 = v2;
 
-        var bonus = Dimmed(world, parent, "PreFinishMenuBonus", "Generic.SoClose");
+        var bonus = Dimmed(world, parent, "PreFinishMenuBonus", "Generic.SoClose", TallCard);
         var b = bonus.AddComponent<PreFinishMenuBonus>();
         b.scoreOutput = Label(world, bonus.Transform, null, new Vector2(0, -220), 100);
         b.scoreOutput.Color = GoldColor;
@@ -184,9 +183,12 @@ public static class FinishScreensContent
     private static CollectiblesMultView BuildCoinMultiplier(World world, Transform finishWin)
     {
         var obj = world.CreateObject("CollectiblesMultView", finishWin);
+        // Drawn before the won screen's title: its card goes under it.
+        obj.Transform.SetSiblingIndex(0);
         var area = obj.AddComponent<UiRect>().Stretch();
-        area.AnchoredPosition = new Vector2(0, 240);
+        area.AnchoredPosition = new Vector2(0, FinishLayout.MultiplierY);
         var view = obj.AddComponent<CollectiblesMultView>();
+        FinishLayout.Card(world, obj.Transform, FinishLayout.MultiplierBottom, FinishLayout.MultiplierY);
 
         view.largeAmount2Output = Label(world, obj.Transform, null, new Vector2(0, -60), 110);
         view.largeAmount2Output.Color = GoldColor;
@@ -235,12 +237,13 @@ public static class FinishScreensContent
         return view;
     }
 
-    /// <summary>A hidden full-screen panel over a dimmed game, with a title.</summary>
-    private static SceneObject Dimmed(World world, Transform parent, string name, string titleTerm)
+    /// <summary>The revive screens' cards, top and bottom from the screen's centre: with a second button under the first, or one button.</summary>
+    private static readonly (float top, float bottom) TallCard = (-570, 530), ShortCard = (-570, 390);
+
+    /// <summary>A hidden screen over the dimmed game: its card and title; the rest goes on the returned shade.</summary>
+    private static SceneObject Dimmed(World world, Transform parent, string name, string titleTerm, (float top, float bottom) card)
     {
-        var obj = world.CreateObject(name, parent);
-        obj.AddComponent<UiRect>().Stretch();
-        obj.AddComponent<Image>().Color = ShadeColor;
+        var obj = DimmedCard(world, parent, name, new Vector2(940, card.bottom - card.top), new Vector2(0, (card.top + card.bottom) / 2)).Shade;
         var title = Label(world, obj.Transform, titleTerm, new Vector2(0, -450), 100);
         title.Bold = true;
         obj.SetActive(false);

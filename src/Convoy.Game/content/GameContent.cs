@@ -76,6 +76,7 @@ public static class GameContent
         LevelContent.WarmLayout(gs.GameMgrBase.MapMgr);
         gs.LevelsMap = MapContent.Build(world, t, gs.CarsParts);
         JoinMapMenus(gs.LevelsMap, boosterMenu, challengeMenu);
+        gs.PauseMenu = PauseContent.Build(world, t);
         configure?.Invoke(gs);
         root.SetActive(true);
         return gs;
@@ -217,32 +218,42 @@ public static class GameContent
         FeverContent.BuildInRun(world, gm.gameMenu.Transform, gm, line);
         OffersContent.Build(world, canvasObj.Transform, gm);
 
+        // The finish screens: the dimmed scene under a card, the won one's sized to its content.
         var finish = Panel(world, canvasObj.Transform, PanelNames.FinishMenu);
-        finish.GetComponent<Image>().Color = new Rgba(0, 0, 0, 0.45f);
+        finish.GetComponent<Image>().Color = ShadeColor;
         gm.finishMenu = finish;
-        gm.finishWin = FinishVariant(world, finish.Transform, "FinishWin", "Generic.LevelComplete", "Generic.NextLevel", true);
-        gm.finishLose = FinishVariant(world, finish.Transform, "FinishLose", "Generic.Crashed", "Generic.TryAgain", false);
+        gm.finishWin = FinishVariant(world, finish.Transform, "FinishWin", "Generic.LevelComplete", "Generic.NextLevel", true, out var plainWin);
+        gm.finishLose = FinishVariant(world, finish.Transform, "FinishLose", "Generic.Crashed", "Generic.TryAgain", false, out _);
         // Without the coin multiplier the won screen leaves by its plain button.
-        gm.NoCollectiblesMultView = gm.finishWin.GetComponentInChildren<FinishButton>(includeInactive: true).SceneObject;
-        gm.finalScoreOutput = Label(world, finish.Transform, null, new Vector2(0, -150), 90);
-        gm.finalBestScoreOutput = Label(world, finish.Transform, null, new Vector2(0, -40), 50);
+        gm.NoCollectiblesMultView = plainWin;
+        gm.finalScoreOutput = Label(world, finish.Transform, null, new Vector2(0, FinishLayout.ScoreY), 90);
+        gm.finalScoreOutput.Bold = true;
+        gm.finalBestScoreOutput = Label(world, finish.Transform, null, new Vector2(0, FinishLayout.BestY), 50);
         var coins = world.CreateObject("FinalCoins", finish.Transform);
         coins.AddComponent<UiRect>().Stretch();
         gm.finalCoinsContainer = coins;
-        gm.finalCoinsOutput = Label(world, coins.Transform, null, new Vector2(0, 60), 50);
+        gm.finalCoinsOutput = Label(world, coins.Transform, null, new Vector2(0, FinishLayout.CoinsY), 50);
         coins.SetActive(false);
         finish.SetActive(false);
         FinishScreensContent.Build(world, canvasObj.Transform, gm, cars);
         ScoreContent.Build(world, canvasObj.GetComponent<Canvas>(), gm.SceneObject.GetComponentInChildren<ScoreMgr>(includeInactive: true));
     }
 
-    private static SceneObject FinishVariant(World world, Transform parent, string name, string titleTerm, string buttonTerm, bool isWin)
+    /// <summary>A finish screen's title over its card and button; <paramref name="plain"/> holds the card and the button.</summary>
+    private static SceneObject FinishVariant(World world, Transform parent, string name, string titleTerm, string buttonTerm, bool isWin, out SceneObject plain)
     {
         var obj = world.CreateObject(name, parent);
         obj.AddComponent<UiRect>().Stretch();
-        Label(world, obj.Transform, titleTerm, new Vector2(0, -400), 110);
-        var button = MenuButton(world, obj.Transform, "FinishButton", buttonTerm, new Vector2(0, 300), isWin ? GoColor : StopColor);
+        plain = world.CreateObject("Plain", obj.Transform);
+        plain.AddComponent<UiRect>().Stretch();
+        FinishLayout.Card(world, plain.Transform, FinishLayout.PlainBottom);
+        var button = MenuButton(world, plain.Transform, "FinishButton", buttonTerm, new Vector2(0, FinishLayout.ButtonY), new Vector2(560, 170),
+            isWin ? GoColor : StopColor, 70);
+        button.TakesFocus = true;
         button.SceneObject.AddComponent<FinishButton>().IsLevelComplete = isWin;
+        // After the card, so it draws on it.
+        var title = Label(world, obj.Transform, titleTerm, new Vector2(0, FinishLayout.TitleY), 110);
+        title.Bold = true;
         return obj;
     }
 }

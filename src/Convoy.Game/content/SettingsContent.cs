@@ -42,6 +42,7 @@ public static class SettingsContent
     private const float TipX = 95;
     private const float TipWidth = 820;
     private const float CornerGap = 36;
+    private static readonly Vector2 SwitchSize = new(240, 120);
 
     private static readonly Rgba CardColor = Rgba.FromHex(0x22272E);
     private static readonly Rgba ShadeColor = new(0, 0, 0, 0.6f);
@@ -69,15 +70,17 @@ public static class SettingsContent
         var title = Label(world, card, "Settings.Title", new Vector2(0, -470), 90);
         title.Bold = true;
 
-        (mgr.toggleSoundButton, mgr.soundEnabledImage, mgr.soundDisabledImage) = SwitchRow(world, card, "Sound", "Settings.Sound", -270);
-        (mgr.toggleHapticButton, mgr.hapticEnabledImage, mgr.hapticDisabledImage) = SwitchRow(world, card, "Haptic", "Settings.Haptics", -90);
+        (mgr.toggleSoundButton, mgr.soundEnabledImage, mgr.soundDisabledImage) = SwitchRow(world, card, "Sound", "Settings.Sound", -300);
+        (mgr.toggleHapticButton, mgr.hapticEnabledImage, mgr.hapticDisabledImage) = SwitchRow(world, card, "Haptic", "Settings.Haptics", -160);
+        LanguageRow(world, card, -20);
 
-        var consent = MenuButton(world, card, "GDPRButton", "Settings.Consent", new Vector2(0, 110), new Vector2(720, 130), BlueColor, 52, bold: false);
+        var consent = MenuButton(world, card, "GDPRButton", "Settings.Consent", new Vector2(0, 130), new Vector2(720, 130), BlueColor, 52, bold: false);
         mgr.GDPRButton = consent.SceneObject.AddComponent<GDPRButton>();
-        Link(world, card, "PrivacyPolicyButton", "Settings.PrivacyPolicy", new Vector2(0, 270), new Vector2(720, 110), QuietColor, 48);
+        Link(world, card, "PrivacyPolicyButton", "Settings.PrivacyPolicy", new Vector2(0, 280), new Vector2(720, 110), QuietColor, 48);
 
         mgr.closeSettingsButton = MenuButton(world, card, "CloseSettingsButton", "Settings.Close", new Vector2(0, 450), new Vector2(480, 140), GoColor, 64);
         mgr.closeSettingsButton.SceneObject.AddComponent<CloseSettingsButton>();
+        mgr.closeSettingsButton.IsCancel = true;
 
         mgr.settingsMenu = menu;
         menu.SetActive(false);
@@ -106,6 +109,7 @@ public static class SettingsContent
         menu.view2.SetActive(false);
 
         menu.closeButton = MenuButton(world, card, "CloseButton", "Settings.Close", new Vector2(0, 500), new Vector2(400, 110), QuietColor, 52, bold: false);
+        menu.closeButton.IsCancel = true;
         obj.SetActive(false);
         return menu;
     }
@@ -235,17 +239,35 @@ public static class SettingsContent
         return card.Transform;
     }
 
+    /// <summary>The language row: its name on the left and, where the switches sit, a button naming the language in use.</summary>
+    // The switches' centre: their right edge 50 short of the card's.
+    private const float SwitchX = 260;
+
+    private static void LanguageRow(World world, Transform card, float y)
+    {
+        RowName(world, card, "Settings.Language", y);
+        var button = MenuButton(world, card, "LanguageButton", "Language.Name", new Vector2(SwitchX, y), SwitchSize, BlueColor, 38);
+        button.GetComponent<Image>().CornerRadius = SwitchSize.Y / 2;
+        button.SceneObject.AddComponent<LanguageButton>();
+    }
+
+    private static void RowName(World world, Transform card, string term, float y)
+    {
+        // From the card's left margin to just short of the switch: room for "Gamepad vibration" in every language.
+        var label = Label(world, card, term, new Vector2(-135, y), 56);
+        var rect = label.GetComponent<UiRect>();
+        rect.SizeDelta = new Vector2(530, rect.SizeDelta.Y);
+        label.Alignment = TextAlign.Left;
+    }
+
     /// <summary>A row with its name on the left and a switch on the right showing an on or an off face.</summary>
     private static (Button button, SceneObject on, SceneObject off) SwitchRow(World world, Transform card, string name, string term, float y)
     {
-        var label = Label(world, card, term, new Vector2(-110, y), 64);
-        var rect = label.GetComponent<UiRect>();
-        rect.SizeDelta = new Vector2(440, rect.SizeDelta.Y);
-        label.Alignment = TextAlign.Left;
+        RowName(world, card, term, y);
 
         var obj = world.CreateObject("Toggle" + name + "Button", card);
-        var size = new Vector2(240, 120);
-        obj.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(230, y), size);
+        var size = SwitchSize;
+        obj.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(SwitchX, y), size);
         obj.AddComponent<Image>().Color = Rgba.Clear;
         var button = obj.AddComponent<Button>();
         var on = SwitchFace(world, obj.Transform, name + "Enabled", true, size);

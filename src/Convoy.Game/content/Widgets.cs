@@ -13,6 +13,20 @@ public static class Widgets
     /// <summary>The green of every button that goes on: play, next level, select.</summary>
     public static readonly Rgba GoColor = Rgba.FromHex(0x3FB950);
 
+    /// <summary>The face of every card on a dimmed screen: settings, finish, revive.</summary>
+    public static readonly Rgba CardColor = Rgba.FromHex(0x22272E);
+
+    /// <summary>What a card's shade leaves of the scene under it.</summary>
+    public static readonly Rgba ShadeColor = new(0, 0, 0, 0.6f);
+
+    /// <summary>
+    /// A screen that stops play: the scene dimmed and untouchable under a card. Build the screen's
+    /// texts and buttons under the returned shade (positions from the screen's centre) or under its
+    /// card; show and hide the shade. The shade starts shown.
+    /// </summary>
+    public static ModalCard DimmedCard(World world, Transform parent, string name, Vector2 cardSize, Vector2 cardOffset) =>
+        ModalCard.Build(world, parent, name, cardSize, cardOffset, CardColor, ShadeColor, 60);
+
     /// <summary>A shadowed line of text; with a term key it shows the term's translation, else whatever code puts in it.</summary>
     public static Text Label(World world, Transform parent, string term, Vector2 position, float size)
     {

@@ -12,8 +12,9 @@ namespace Convoy.Game.Driving;
 /// constant speeds, with a margin), and lets go otherwise; if standing where it is would be hit, it
 /// drives on when that is later trouble. When no gap comes for a while it edges forward to the next
 /// spot that stays clear. It taps the fever button when the game offers it, as a player would; with
-/// <see cref="PressesMenus"/> it also presses Play on the levels map and the finish screen's button,
-/// so a demo plays on by itself. It draws nothing from the shared generator and makes no garbage
+/// <see cref="PressesMenus"/> it also answers the consent question with "Decline" (the choice that
+/// shares nothing), presses Play on the levels map and the finish screen's button, so a demo plays
+/// on by itself. It draws nothing from the shared generator and makes no garbage
 /// per frame.
 /// </summary>
 public sealed class Autopilot
@@ -27,13 +28,14 @@ public sealed class Autopilot
     /// <summary>Waiting at the start this long without a gap makes it cross in steps.</summary>
     public float PatienceSeconds = 3f;
 
-    /// <summary>Also press Play on the levels map and the finish screen's button (the window's demo; off for tools).</summary>
+    /// <summary>Also decline the consent question and press Play on the levels map and the finish screen's button (the window's demo; off for tools).</summary>
     public bool PressesMenus;
 
     /// <summary>How long a menu button is shown before it is pressed, so a watcher can read the screen.</summary>
     public float MenuPauseSeconds = 1.5f;
 
     private const float EdgeStep = 0.2f;
+    private const string DeclineLine = "Autopilot: the demo answers the consent question with Decline, which shares nothing";
 
     private readonly CrossingForecast _forecast = new();
     private bool _held;
@@ -149,6 +151,7 @@ public sealed class Autopilot
         _held = false;
         _tap = 0;
         if (_tapping == gm?.FeverMgr?.useButtonV2) FeverTaps++;
+        else if (_tapping == ConsentDecline(world)) world.Log.Info(DeclineLine);
         _tapping = null;
         return true;
     }
@@ -159,7 +162,7 @@ public sealed class Autopilot
         var fever = gm?.FeverMgr?.useButtonV2;
         if (fever != null && UiSystem.IsInteractable(fever)) return fever;
         if (!PressesMenus) return null;
-        var menu = MenuButton(gm);
+        var menu = ConsentDecline(world) ?? MenuButton(gm);
         if (menu == null || !UiSystem.IsInteractable(menu))
         {
             _menuButton = null;
@@ -172,6 +175,13 @@ public sealed class Autopilot
         }
         _menuShown += world.Time.DeltaTime;
         return _menuShown >= MenuPauseSeconds ? menu : null;
+    }
+
+    /// <summary>The consent card's "Decline" while the card is up: it covers everything else.</summary>
+    private static Button ConsentDecline(World world)
+    {
+        var sdk = world.Services;
+        return sdk != null && sdk.IsConsentShown ? sdk.Overlay?.ConsentDecline : null;
     }
 
     /// <summary>The finish screen's shown button during an attempt, the map's Play between attempts.</summary>

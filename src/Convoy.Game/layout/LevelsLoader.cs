@@ -31,7 +31,7 @@ public static class LevelsLoader
         try
         {
             // Not File.ReadAllText: a FIFO would block it and a device would never end.
-            byte[] bytes = PosixFiles.ReadRegularFile(path, MaxFileBytes);
+            byte[] bytes = SafeFiles.ReadRegularFile(path, MaxFileBytes);
             text = new System.Text.UTF8Encoding(false, throwOnInvalidBytes: false).GetString(bytes).TrimStart('\uFEFF');
         }
         catch (FormatException e)
@@ -40,7 +40,8 @@ public static class LevelsLoader
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new LevelsFileException(path, new[] { $"{Path.GetFileName(path)}: cannot be read: {e.Message}" });
+            string where = e is FileNotFoundException ? $" ({EchoText.CutPath(Path.GetFullPath(path))})" : "";
+            throw new LevelsFileException(path, new[] { $"{Path.GetFileName(path)}: cannot be read: {e.Message}{where}" });
         }
         return Parse(world, text, path, parent);
     }
@@ -201,11 +202,14 @@ public static class LevelsLoader
                 Field(context, nameof(LevelSetup.parkingSpotsCnt),
                     $"{level.parkingSpotsCnt} must be at least carsCnt ({level.carsCnt}): the convoy's cars wait in the lot's spots");
             if (!failed.Contains(nameof(LevelSetup.carLinePrefsIds)) && level.carLinePrefsIds.Length == 0)
+            {
                 Field(context, nameof(LevelSetup.carLinePrefsIds), "must not be empty");
+                failed.Add(nameof(LevelSetup.carLinePrefsIds));
+            }
             var bounds = new Bounds(this, context, failed);
             bounds.Int(nameof(LevelSetup.carsCnt), level.carsCnt, 0, LevelBounds.MaxCars);
             bounds.Int(nameof(LevelSetup.parkingSpotsCnt), level.parkingSpotsCnt, 0, LevelBounds.MaxParkingSpots);
-            bounds.Int(nameof(LevelSetup.carLinePrefsIds), level.carLinePrefsIds.Length, 0, LevelBounds.MaxCarLinePrefsIds, "ids");
+            bounds.Int(nameof(LevelSetup.carLinePrefsIds), level.carLinePrefsIds.Length, 1, LevelBounds.MaxCarLinePrefsIds, "ids");
             bounds.Number(nameof(LevelSetup.lineCarsSpeed), level.lineCarsSpeed, 0, LevelBounds.MaxSpeed);
             bounds.Number(nameof(LevelSetup.obstacleCarsSpeed), level.obstacleCarsSpeed, 0, LevelBounds.MaxSpeed);
             bounds.Number(nameof(LevelSetup.pedestriansSpeed), level.pedestriansSpeed, 0, LevelBounds.MaxSpeed);
@@ -378,7 +382,7 @@ public static class LevelsLoader
             }
             else if (type == typeof(float))
             {
-                if (!TryFloat(value, out float f)) return Fail(context, name, $"expected a number, found {Describe(value)}");
+                if (!TryFloat(value, out float f)) return Fail(context, name, OutOfRange(value) ?? $"expected a number, found {Describe(value)}");
                 result = f;
             }
             else if (type == typeof(bool))
@@ -394,7 +398,10 @@ public static class LevelsLoader
             }
             else if (type == typeof(Vector3))
             {
-                if (!TryVector(value, out var v)) return Fail(context, name, $"expected an array of three numbers, found {Describe(value)}");
+                if (!TryVector(value, out var v))
+                    return Fail(context, name, value.ValueKind == JsonValueKind.Array && value.GetArrayLength() == 3
+                        ? value.EnumerateArray().Select(OutOfRange).FirstOrDefault(p => p != null) ?? $"expected an array of three numbers, found {Describe(value)}"
+                        : $"expected an array of three numbers, found {Describe(value)}");
                 result = v;
             }
             else if (type == typeof(int[]))
@@ -415,6 +422,10 @@ public static class LevelsLoader
             if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out result)) return true;
             return Fail(context, name, $"expected an integer, found {Describe(value)}");
         }
+
+        // A number too large for the game's numbers is out of range, not "no number".
+        private static string OutOfRange(JsonElement value) =>
+            value.ValueKind == JsonValueKind.Number && !TryFloat(value, out _) ? $"{Cut(value.GetRawText())} is out of range" : null;
 
         private static bool TryFloat(JsonElement value, out float result)
         {

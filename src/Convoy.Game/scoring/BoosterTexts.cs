@@ -30,8 +30,8 @@ public static class BoosterTexts
     {
         BoostersMgr.SpeedBoosterId => "+" + loc.Format("Generic.xToYourCarsSpeed", Number(level * 10 + 20)),
         BoostersMgr.ScoreBoosterId => loc.Format("Generic.xXToFinalScores", Number(64 << (Math.Max(level, 1) - 1))),
-        BoostersMgr.LivesBoosterId => "+ " + loc.Format("Generic.plusXFreeRevives", Number(level)),
-        BoostersMgr.FeverBoosterId => loc.Format("Generic.OnlyXNearMissesToFillFeverBar", Number(FeverCap(level))),
+        BoostersMgr.LivesBoosterId => "+ " + loc.FormatCount("Generic.plusXFreeRevives", level),
+        BoostersMgr.FeverBoosterId => loc.FormatCount("Generic.OnlyXNearMissesToFillFeverBar", FeverCap(level)),
         _ => "",
     };
 

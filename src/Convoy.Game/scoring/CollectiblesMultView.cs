@@ -55,7 +55,7 @@ public sealed class CollectiblesMultView : Component
     public void Init(int coinsCollected)
     {
         _baseCoins = coinsCollected;
-        smallAmountOutput.Value = World.Localization.Format("Generic.XIsEnough", _baseCoins.ToString(CultureInfo.InvariantCulture));
+        smallAmountOutput.Value = World.Localization.FormatCount("Generic.XIsEnough", _baseCoins);
         GetMultButton.SceneObject.SetActive(true);
         finishButon.SetActive(false);
         _showFinishButtonTl = ShowFinishButtonSeconds;

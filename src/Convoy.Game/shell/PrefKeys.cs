@@ -34,6 +34,9 @@ public static class PrefKeys
     public const string SoundEnabledPref = "SoundEnabledPref";
     public const bool SoundEnabledDefault = true;
 
+    /// <summary>The language picked in the settings, packed by <c>LanguageChoice.Pack</c>; absent until the player picks one.</summary>
+    public const string LanguagePref = "LanguagePref";
+
     /// <summary>bool.</summary>
     public const string HapticEnabledPref = "HapticEnabledPref";
     public const bool HapticEnabledDefault = true;

@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
+using Convoy.Platform;
 
 namespace Convoy.Game.Shell;
 
@@ -57,17 +59,32 @@ public sealed class StartSettings
     /// <summary>The value given for a key, or null.</summary>
     public object this[string name] => _values.GetValueOrDefault(name);
 
+    /// <summary>A settings file is a few hundred bytes; anything past this is not one.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    private const string BadText = "not valid text (an unpaired surrogate escape such as \\ud800)";
+
     /// <summary>Reads a settings file; a file that does not exist gives no settings (every field keeps its own value).</summary>
     public static StartSettings Load(string path)
     {
-        if (!File.Exists(path)) return new StartSettings();
+        if (!File.Exists(path) && !Directory.Exists(path) && new FileInfo(path).LinkTarget == null) return new StartSettings();
+        string shown = EchoText.CutPath(path);
         string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        try
         {
-            throw new SettingsFileException(path, "", $"cannot be read: {e.Message}");
+            // Bounded and without waiting, like the level files; text that is not UTF-8 is refused, not patched over.
+            byte[] bytes = SafeFiles.ReadRegularFile(path, MaxFileBytes);
+            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes).TrimStart('\uFEFF');
         }
-        return Parse(text, path);
+        catch (DecoderFallbackException)
+        {
+            throw new SettingsFileException(shown, "", "not valid UTF-8 text");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            throw new SettingsFileException(shown, "", $"cannot be read: {e.Message}");
+        }
+        return Parse(text, shown);
     }
 
     /// <summary>Reads settings from JSON text: one object of key to value; <paramref name="path"/> names the file in messages.</summary>
@@ -78,7 +95,8 @@ public sealed class StartSettings
         try { doc = JsonDocument.Parse(json, JsonOptions); }
         catch (JsonException e)
         {
-            throw new SettingsFileException(path, "", $"not valid JSON: {e.Message}");
+            // The parser's message may quote a long stretch of the file; the place is enough.
+            throw new SettingsFileException(path, "", $"not valid JSON: {EchoText.Cut(e.Message.Split(" LineNumber:")[0])} (line {e.LineNumber + 1})");
         }
         using (doc)
         {
@@ -86,12 +104,27 @@ public sealed class StartSettings
                 throw new SettingsFileException(path, "", $"expected an object of settings, found {Describe(doc.RootElement)}");
             foreach (var prop in doc.RootElement.EnumerateObject())
             {
-                var entry = Find(prop.Name) ?? throw new SettingsFileException(path, prop.Name, $"unknown setting (known: {string.Join(", ", Names)})");
-                if (settings._values.ContainsKey(entry.Name)) throw new SettingsFileException(path, prop.Name, "given twice");
-                settings._values[entry.Name] = FromJson(entry, prop.Value) ?? throw new SettingsFileException(path, prop.Name, Expected(entry, Describe(prop.Value)));
+                string name = NameOf(prop) ?? throw new SettingsFileException(path, "", $"a key is {BadText}");
+                var entry = Find(name) ?? throw new SettingsFileException(path, EchoText.Cut(name), $"unknown setting (known: {string.Join(", ", Names)})");
+                if (settings._values.ContainsKey(entry.Name)) throw new SettingsFileException(path, EchoText.Cut(name), "given twice");
+                settings._values[entry.Name] = FromJson(entry, prop.Value, out string problem)
+                    ?? throw new SettingsFileException(path, entry.Name, problem ?? Expected(entry, Describe(prop.Value)));
             }
         }
         return settings;
+    }
+
+    // An unpaired surrogate escape parses as JSON but cannot be turned into a string.
+    private static string NameOf(JsonProperty prop)
+    {
+        try { return prop.Name; }
+        catch (InvalidOperationException) { return null; }
+    }
+
+    private static string TextOf(JsonElement value)
+    {
+        try { return value.GetString(); }
+        catch (InvalidOperationException) { return null; }
     }
 
     /// <summary>Sets a key from command-line text; false, with the reason, when the key or the value is wrong.</summary>
@@ -155,10 +188,20 @@ public sealed class StartSettings
 
     private static Entry Find(string name) => Array.Find(Entries, e => e.Name == name);
 
+    private static object FromJson(Entry entry, JsonElement value, out string problem)
+    {
+        problem = null;
+        if (entry.Kind != Kind.Text || value.ValueKind != JsonValueKind.String) return FromJson(entry, value);
+        string text = TextOf(value);
+        if (text == null) problem = $"the value is {BadText}";
+        else if (text.Contains('\0')) problem = "the value holds a NUL character";
+        return problem == null ? text : null;
+    }
+
     private static object FromJson(Entry entry, JsonElement value) => entry.Kind switch
     {
         Kind.Flag => value.ValueKind switch { JsonValueKind.True => true, JsonValueKind.False => false, _ => null },
-        Kind.Text => value.ValueKind == JsonValueKind.String ? value.GetString() : null,
+        Kind.Text => null,
         _ => value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int n) && n >= 1 ? n : null,
     };
 
@@ -178,9 +221,9 @@ public sealed class StartSettings
 
     private static string Describe(JsonElement value) => value.ValueKind switch
     {
-        JsonValueKind.String => $"\"{value.GetString()}\"",
+        JsonValueKind.String => TextOf(value) is string text ? $"\"{EchoText.Cut(text)}\"" : "text that is not valid",
         JsonValueKind.Object => "an object",
         JsonValueKind.Array => "an array",
-        _ => value.GetRawText(),
+        _ => EchoText.Cut(value.GetRawText()),
     };
 }

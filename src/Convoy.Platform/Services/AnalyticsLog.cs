@@ -1,8 +1,9 @@
 namespace Convoy.Platform.Services;
 
 /// <summary>
-/// Keeps every analytics event in memory and appends each as a JSON line to a file. A file that
-/// cannot be written is reported once as a warning and given up for the run; the events stay in memory.
+/// Keeps every analytics event in memory and appends each as a JSON line to a file, opened through
+/// <see cref="AppendFile"/> (never through a link, never waiting on a FIFO). A file that cannot be
+/// written is reported once as a warning and given up for the run; the events stay in memory.
 /// </summary>
 public sealed class AnalyticsLog
 {
@@ -27,12 +28,14 @@ public sealed class AnalyticsLog
         if (Path == null || _fileFailed) return;
         try
         {
-            File.AppendAllText(Path, record.ToJson() + "\n");
+            using var stream = AppendFile.Open(Path, out string setAside);
+            if (setAside != null) _log.Warning($"Services: {EchoText.CutPath(Path)} was not a regular file; moved it to {EchoText.CutPath(setAside)}");
+            stream.Write(System.Text.Encoding.UTF8.GetBytes(record.ToJson() + "\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             _fileFailed = true;
-            _log.Warning($"Services: cannot write analytics to \"{Path}\" ({e.Message}); events are kept in memory only");
+            _log.Warning($"Services: cannot write analytics to \"{EchoText.CutPath(Path)}\" ({e.Message}); events are kept in memory only");
         }
     }
 }

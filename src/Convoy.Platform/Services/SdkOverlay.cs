@@ -5,8 +5,9 @@ namespace Convoy.Platform.Services;
 
 /// <summary>
 /// The SDK's own screens on its top-most canvas: the banner strip at the bottom, the consent
-/// card above it and the cross-promotion card at the top left. The banner and the promotion
-/// card take no hits, so play under them goes on; the consent card takes the hits on it.
+/// card in the middle and the cross-promotion card at the top left. The banner and the promotion
+/// card take no hits, so play under them goes on; while the consent card is up, nothing else is
+/// pressed.
 /// </summary>
 public sealed class SdkOverlay
 {
@@ -15,6 +16,7 @@ public sealed class SdkOverlay
 
     private static readonly Rgba Strip = new(0.1f, 0.1f, 0.12f, 0.92f);
     private static readonly Rgba Ink = new(0.14f, 0.16f, 0.2f);
+    private static readonly Rgba Shade = new(0, 0, 0, 0.6f);
 
     public SdkOverlay(World world, Transform canvas, Action<bool> answerConsent)
     {
@@ -54,16 +56,22 @@ public sealed class SdkOverlay
         return obj;
     }
 
+    /// <summary>
+    /// The question on a card in the middle of the screen, over a shade that dims the game and takes
+    /// every touch, so nothing under it can be pressed until the player answers.
+    /// </summary>
     private SceneObject BuildConsent(World world, Transform canvas)
     {
-        var obj = SdkWidgets.Node(world, canvas, "SdkConsent", new Vector2(0.5f, 1), new Vector2(0, -380), new Vector2(1000, 420));
-        SdkWidgets.Fill(obj, Rgba.FromHex(0xF6F8FA), cornerRadius: 36);
-        var question = SdkWidgets.Node(world, obj.Transform, "SdkConsentQuestion", new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(920, 200));
-        SdkWidgets.Label(world, question.Transform, "SdkConsentQuestionLabel", "Sdk.ConsentQuestion", 44, Ink);
-        var buttons = new Vector2(0.5f, 0);
-        ConsentAccept = SdkWidgets.TextButton(world, obj.Transform, "SdkConsentAccept", "Sdk.Accept", buttons, new Vector2(230, 330), new Vector2(420, 120), Rgba.FromHex(0x3FB950));
-        ConsentDecline = SdkWidgets.TextButton(world, obj.Transform, "SdkConsentDecline", "Sdk.Decline", buttons, new Vector2(-230, 330), new Vector2(420, 120), Rgba.FromHex(0x8C959F));
-        obj.SetActive(false);
-        return obj;
+        var modal = ModalCard.Build(world, canvas, "SdkConsent", new Vector2(960, 500), Vector2.Zero, Rgba.FromHex(0xF6F8FA), Shade, 40);
+        var card = modal.Card.Transform;
+        var question = SdkWidgets.Node(world, card, "SdkConsentQuestion", new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(920, 220));
+        SdkWidgets.Label(world, question.Transform, "SdkConsentQuestionLabel", "Sdk.ConsentQuestion", 46, Ink);
+        var buttons = new Vector2(0.5f, 1);
+        ConsentAccept = SdkWidgets.TextButton(world, card, "SdkConsentAccept", "Sdk.Accept", buttons, new Vector2(220, -110), new Vector2(400, 130), Rgba.FromHex(0x3FB950));
+        ConsentDecline = SdkWidgets.TextButton(world, card, "SdkConsentDecline", "Sdk.Decline", buttons, new Vector2(-220, -110), new Vector2(400, 130), Rgba.FromHex(0x8C959F));
+        // Backing out of the question is the answer that shares nothing.
+        ConsentDecline.IsCancel = true;
+        modal.Shade.SetActive(false);
+        return modal.Shade;
     }
 }

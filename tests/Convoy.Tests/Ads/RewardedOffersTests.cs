@@ -181,6 +181,20 @@ public class RewardedOffersTests
         Assert.Equal(won, gear.revGearButton.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void A_press_on_the_reverse_gear_offer_shows_its_video_and_plays_no_sound_or_pulse_of_its_own()
+    {
+        var rig = Rig(RewardedMode.Refuse);
+        rig.Stepper.Step();
+        var sounds = Convoy.Game.Fx.SoundsMgr.Agent;
+        var offer = Gear(rig).enableRevGearButton.SceneObject;
+        rig.Stepper.Tap(rig.CentreOf(offer));
+
+        Assert.Equal(new[] { "REV_GEAR_RV" }, rig.Placements);
+        Assert.False(sounds.buttonSound.IsPlaying);
+        Assert.Empty(rig.LightPulses);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

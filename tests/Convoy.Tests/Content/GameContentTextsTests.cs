@@ -19,6 +19,10 @@ public class GameContentTextsTests
     [Theory]
     [InlineData("en")]
     [InlineData("de")]
+    [InlineData("fr")]
+    [InlineData("es")]
+    [InlineData("pt")]
+    [InlineData("ru")]
     public void Every_term_the_interface_shows_is_in_the_shipped_table(string language)
     {
         var world = new World { ThrowOnError = true };

@@ -40,6 +40,32 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void VersionPrintsTheReleaseNumberAndTheCommitItWasBuiltFrom()
+    {
+        var (code, output, _) = Cli.Run("--version");
+        Assert.Equal(0, code);
+        var match = System.Text.RegularExpressions.Regex.Match(output.Trim(), @"^convoy (\d+\.\d+\.\d+)(\+([0-9a-f]{7,40}))?$");
+        Assert.True(match.Success, output);
+        // Built in a git checkout (as the tests always are here and in CI), the commit is there.
+        string head = GitHead();
+        if (head == null) return;
+        Assert.NotEqual("", match.Groups[3].Value);
+        Assert.StartsWith(match.Groups[3].Value, head);
+    }
+
+    private static string GitHead()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !Directory.Exists(Path.Combine(dir.FullName, ".git")) && !File.Exists(Path.Combine(dir.FullName, ".git"))) dir = dir.Parent;
+        if (dir == null) return null;
+        var psi = new System.Diagnostics.ProcessStartInfo("git", "rev-parse HEAD") { WorkingDirectory = dir.FullName, RedirectStandardOutput = true };
+        using var git = System.Diagnostics.Process.Start(psi)!;
+        string head = git.StandardOutput.ReadToEnd().Trim();
+        git.WaitForExit();
+        return git.ExitCode == 0 ? head : null;
+    }
+
+    [Fact]
     public void HelpListsTheOptionsAndExitsZero()
     {
         var (code, output, _) = Run("--help");

@@ -29,9 +29,13 @@ public sealed class PngImage
         }
     }
 
-    public static PngImage Load(string path)
+    /// <summary>The pixel's opacity (255 for a picture without an alpha channel).</summary>
+    public byte Alpha(int x, int y) => _channels == 4 ? _pixels[(y * Width + x) * 4 + 3] : (byte)255;
+
+    public static PngImage Load(string path) => Decode(File.ReadAllBytes(path));
+
+    public static PngImage Decode(byte[] data)
     {
-        var data = File.ReadAllBytes(path);
         if (data.Length < 8 || data[1] != 'P' || data[2] != 'N' || data[3] != 'G') throw new InvalidDataException("not a PNG");
         int pos = 8, width = 0, height = 0, channels = 0;
         using var idat = new MemoryStream();

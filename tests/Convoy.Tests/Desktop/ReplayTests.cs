@@ -45,7 +45,7 @@ public class ReplayTests
 
     [Theory]
     [InlineData(null, "cannot read")]
-    [InlineData("", "not a replay")]
+    [InlineData("", "empty")]
     [InlineData("{ not json", "not a replay")]
     [InlineData("[1, 2]", "not a replay")]
     [InlineData("{\"format\": 1, \"frames\": \"three\"}", "not a replay")]

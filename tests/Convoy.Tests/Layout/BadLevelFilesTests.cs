@@ -26,6 +26,10 @@ public class BadLevelFilesTests
     [InlineData("\"lineCarsSpeed\": 30", "\"lineCarsSpeed\": 1e30", "level 1: field \"lineCarsSpeed\": 1E+30 is outside 0..100")]
     [InlineData("\"lineCarsSpeed\": 30", "\"pedestriansSpeed\": -4", "level 1: field \"pedestriansSpeed\": -4 is outside 0..100")]
     [InlineData("\"forwardLeftLines\": 1", "\"cameraOffset\": [0, 1e20, 0]", "level 1, chunk 1: field \"cameraOffset\": every component must be within -1000..1000")]
+    [InlineData("\"carLinePrefsIds\": [1]", "\"carLinePrefsIds\": [1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1]", "level 1: field \"carLinePrefsIds\": 65 ids is outside 1..64")]
+    [InlineData("\"forwardLeftLines\": 1", "\"carsInitialIntervalMin\": 1e300", "level 1, chunk 1: field \"carsInitialIntervalMin\": 1e300 is out of range")]
+    [InlineData("\"lineCarsSpeed\": 30", "\"lineCarsSpeed\": -1e39", "level 1: field \"lineCarsSpeed\": -1e39 is out of range")]
+    [InlineData("\"forwardLeftLines\": 1", "\"cameraOffset\": [0, 1e300, 0]", "level 1, chunk 1: field \"cameraOffset\": 1e300 is out of range")]
     public void A_bad_value_is_named_by_file_level_chunk_and_field(string from, string to, string expected)
     {
         var e = Fails(FileWith(Level.Replace(from, to)));
@@ -47,6 +51,8 @@ public class BadLevelFilesTests
     [Theory]
     [InlineData("/dev/zero", "zero: cannot be read: not a regular file")]
     [InlineData("fifo", "cannot be read: empty, or not a regular file")]
+    [InlineData("folder", "levels.json: cannot be read: a folder, not a file")]
+    [InlineData("link to a folder", "levels.json: cannot be read: a link to a folder")]
     public void A_level_file_that_is_a_device_or_a_fifo_is_refused_without_waiting(string kind, string expected)
     {
         if (OperatingSystem.IsWindows()) return;
@@ -59,6 +65,16 @@ public class BadLevelFilesTests
             {
                 path = Path.Combine(folder, "levels.json");
                 System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit();
+            }
+            else if (kind == "folder")
+            {
+                path = Path.Combine(folder, "levels.json");
+                Directory.CreateDirectory(path);
+            }
+            else if (kind == "link to a folder")
+            {
+                path = Path.Combine(folder, "levels.json");
+                File.CreateSymbolicLink(path, Path.GetTempPath());
             }
             var e = Assert.Throws<LevelsFileException>(() => LevelsLoader.Load(new World(), path));
             Assert.EndsWith(expected, e.Message);

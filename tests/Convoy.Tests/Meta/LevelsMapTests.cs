@@ -347,6 +347,10 @@ public class LevelsMapTests
     [Theory]
     [InlineData("en")]
     [InlineData("de")]
+    [InlineData("fr")]
+    [InlineData("es")]
+    [InlineData("pt")]
+    [InlineData("ru")]
     public void Every_term_the_map_shows_is_in_the_shipped_table(string language)
     {
         var rig = OnMap();

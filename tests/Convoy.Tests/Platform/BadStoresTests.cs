@@ -19,6 +19,7 @@ public class BadStoresTests : IDisposable
     [InlineData("huge")]
     [InlineData("dangling")]
     [InlineData("folder")]
+    [InlineData("link to a folder")]
     public void An_unreadable_store_is_set_aside_and_play_starts_from_defaults(string kind)
     {
         if (OperatingSystem.IsWindows() && kind is "fifo" or "zero") return;
@@ -30,12 +31,14 @@ public class BadStoresTests : IDisposable
             case "huge": File.WriteAllText(StorePath, "{\"LevelPref\": 3" + new string(' ', FilePrefs.MaxBytes) + "}"); break;
             case "dangling": File.CreateSymbolicLink(StorePath, _folder.File("gone.json")); break;
             case "folder": Directory.CreateDirectory(StorePath); break;
+            case "link to a folder": File.CreateSymbolicLink(StorePath, Path.GetTempPath()); break;
         }
 
         var prefs = new FilePrefs(StorePath, _log);
 
         Assert.False(prefs.HasKey("LevelPref"));
-        Assert.Single(_log.Errors);
+        string said = Assert.Single(_log.Errors);
+        if (kind == "link to a folder") Assert.Contains("a link to a folder", said);
         Assert.NotNull(prefs.CorruptCopyPath);
         Assert.False(File.Exists(StorePath) || Directory.Exists(StorePath) || new FileInfo(StorePath).LinkTarget != null);
         prefs.SetInt("LevelPref", 2);

@@ -14,6 +14,16 @@ public class ContentPathsTests
     }
 
     [Fact]
+    public void In_an_application_bundle_the_content_sits_in_its_resources()
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.File("Convoy.app/Contents/MacOS"));
+        Directory.CreateDirectory(folder.File("Convoy.app/Contents/Resources/content/levels"));
+        var paths = ContentPaths.Locate(folder.File("Convoy.app/Contents/MacOS"), folder.Path);
+        Assert.Equal(folder.File("Convoy.app/Contents/Resources/content"), paths.Root);
+    }
+
+    [Fact]
     public void Otherwise_the_search_walks_up_to_a_folder_holding_content_levels()
     {
         using var folder = new TempFolder();

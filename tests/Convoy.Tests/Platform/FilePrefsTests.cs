@@ -135,9 +135,7 @@ public class FilePrefsTests : IDisposable
     [InlineData("{\"LevelPref\": 3,")]
     [InlineData("not json at all")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{\"LevelPref\": \"three\"}")]
-    [InlineData("{\"LevelPref\": 3.5}")]
-    [InlineData("{\"LevelPref\": 99999999999}")]
+    [InlineData("{\"LevelPref\": 3, \"\\udc00\": 1}")]
     public void A_corrupt_store_is_kept_aside_and_the_game_starts_from_defaults(string content)
     {
         File.WriteAllText(StorePath, content);
@@ -151,11 +149,50 @@ public class FilePrefsTests : IDisposable
         Assert.Equal(content, File.ReadAllText(prefs.CorruptCopyPath));
         Assert.False(File.Exists(StorePath));
         var error = Assert.Single(_log.Errors);
-        Assert.Contains(StorePath, error);
-        Assert.Contains(prefs.CorruptCopyPath, error);
+        Assert.Contains(EchoText.CutPath(StorePath), error);
+        Assert.Contains(EchoText.CutPath(prefs.CorruptCopyPath), error);
 
         prefs.SetInt("LevelPref", 2);
         Assert.Equal(2, Open().GetInt("LevelPref"));
+        Assert.Equal(content, File.ReadAllText(prefs.CorruptCopyPath));
+    }
+
+    [Theory]
+    [InlineData("\"three\"", null)]
+    [InlineData("\"4\"", null)]
+    [InlineData("1.5", null)]
+    [InlineData("99999999999", null)]
+    [InlineData("-1e300", null)]
+    [InlineData("true", null)]
+    [InlineData("null", null)]
+    [InlineData("[4]", null)]
+    [InlineData("{\"a\": 4}", null)]
+    [InlineData("4e0", 4)]
+    [InlineData("4.0", 4)]
+    [InlineData("-2.000", -2)]
+    public void A_value_of_the_wrong_form_reads_as_its_default_and_every_other_key_is_kept(string value, int? reads)
+    {
+        string content = $"{{\"LevelPref\": 7, \"CoinsPref\": {value}, \"BEST_SCORE_PREF\": 1200}}";
+        File.WriteAllText(StorePath, content);
+
+        var prefs = Open();
+
+        Assert.Equal(7, prefs.GetInt("LevelPref"));
+        Assert.Equal(1200, prefs.GetInt("BEST_SCORE_PREF"));
+        Assert.Equal(reads ?? 5, prefs.GetInt("CoinsPref", 5));
+        Assert.True(File.Exists(StorePath));
+        if (reads != null)
+        {
+            Assert.Empty(_log.Errors);
+            Assert.Null(prefs.CorruptCopyPath);
+            return;
+        }
+        Assert.Contains("\"CoinsPref\"", Assert.Single(_log.Errors));
+        Assert.Equal(content, File.ReadAllText(prefs.CorruptCopyPath));
+        // The next write drops the bad value; the copy keeps it.
+        prefs.SetInt("LevelPref", 8);
+        Assert.Equal(8, Open().GetInt("LevelPref"));
+        Assert.False(Open().HasKey("CoinsPref"));
         Assert.Equal(content, File.ReadAllText(prefs.CorruptCopyPath));
     }
 

@@ -27,6 +27,10 @@ public class LocalizationTests
     [Theory]
     [InlineData("en")]
     [InlineData("de")]
+    [InlineData("fr")]
+    [InlineData("es")]
+    [InlineData("pt")]
+    [InlineData("ru")]
     public void Every_shipped_table_has_every_term_the_game_uses_with_its_placeholder(string language)
     {
         var log = new GameLog();
@@ -46,10 +50,14 @@ public class LocalizationTests
     [Theory]
     [InlineData("en")]
     [InlineData("de")]
+    [InlineData("fr")]
+    [InlineData("es")]
+    [InlineData("pt")]
+    [InlineData("ru")]
     public void Every_shipped_table_has_the_same_terms(string language)
     {
         var loc = Shipped(new GameLog());
-        Assert.Equal(new[] { "de", "en" }, loc.Languages.Order(StringComparer.Ordinal));
+        Assert.Equal(new[] { "de", "en", "es", "fr", "pt", "ru" }, loc.Languages.Order(StringComparer.Ordinal));
         Assert.Empty(loc.MissingTerms(language));
     }
 

@@ -48,7 +48,7 @@ public class ScreenTextsTests
         var finish = Visible(session.Attempt.finishMenu);
         Assert.Contains("Unfall!", finish);
         Assert.Contains("Nochmal", finish);
-        Assert.DoesNotContain("Level geschafft!", finish);
+        Assert.DoesNotContain("Stufe geschafft!", finish);
         Assert.Empty(session.World.Log.Errors);
     }
 
@@ -66,8 +66,8 @@ public class ScreenTextsTests
         Assert.Contains("Sommer", start);
         Assert.DoesNotContain("Summer", start);
         var shown = winTexts.Select(t => t.Shown).ToList();
-        Assert.Contains("Level geschafft!", shown);
-        Assert.Contains("Nächstes Level", shown);
+        Assert.Contains("Stufe geschafft!", shown);
+        Assert.Contains("Nächste Stufe", shown);
         Assert.DoesNotContain("Level complete!", shown);
     }
 }

@@ -5,7 +5,7 @@ namespace Convoy.Tests.Shell;
 
 public class StartSettingsTests
 {
-    private static GameSystem Unwoken(World world)
+    internal static GameSystem Unwoken(World world)
     {
         var root = world.CreateObject("GameSystem");
         root.SetActive(false);
