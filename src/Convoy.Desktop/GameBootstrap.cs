@@ -55,7 +55,7 @@ public static class GameBootstrap
     /// </summary>
     public static DataPaths AttachServices(World world, GameOptions options, bool fileLog, IPrefsStore store = null)
     {
-        world.Log.AddSink(new ConsoleLogSink());
+        world.Log.AddSink(new ConsoleLogSink(minimum: LogLevel.Warning));
         var data = store == null ? AttachStore(world, options, fileLog) : null;
         if (store != null) world.Prefs = store;
         if (options.Seed is int seed) world.Random.InitState(seed);

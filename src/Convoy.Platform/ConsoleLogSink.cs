@@ -1,14 +1,23 @@
 namespace Convoy.Platform;
 
 /// <summary>
-/// Writes every log line to standard error (info too), so tools that print their results on
-/// standard output keep it clean.
+/// Writes log lines from a level up to standard error, so tools that print their results on
+/// standard output keep it clean. The game passes warnings and errors only: the console of a
+/// normal start stays quiet, and the info lines are in the log file.
 /// </summary>
 public sealed class ConsoleLogSink : ILogSink
 {
     private readonly TextWriter _writer;
+    private readonly LogLevel _minimum;
 
-    public ConsoleLogSink(TextWriter writer = null) => _writer = writer ?? Console.Error;
+    public ConsoleLogSink(TextWriter writer = null, LogLevel minimum = LogLevel.Info)
+    {
+        _writer = writer ?? Console.Error;
+        _minimum = minimum;
+    }
 
-    public void Write(LogLine line) => _writer.WriteLine(line.ToString());
+    public void Write(LogLine line)
+    {
+        if (line.Level >= _minimum) _writer.WriteLine(line.ToString());
+    }
 }

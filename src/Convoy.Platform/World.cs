@@ -31,6 +31,7 @@ public sealed class World
     private double _physicsAccumulator;
     private bool _listsDirty;
     private bool _inUpdates;
+    private bool _paused;
 
     public World()
     {
@@ -97,6 +98,28 @@ public sealed class World
 
     /// <summary>Exceptions from game code caught and reported so far (logged, or rethrown with <see cref="ThrowOnError"/>).</summary>
     public long ExceptionsReported { get; private set; }
+
+    /// <summary>
+    /// While paused the game's time stands still: a frame reads input and serves the interface
+    /// (clicks, focus, keys) and runs only the components that ask to run while paused; physics,
+    /// routines, the scene loader and every other update wait, the clock does not move and the
+    /// frame is not counted. Playing sounds hold too.
+    /// </summary>
+    public bool Paused
+    {
+        get => _paused;
+        set
+        {
+            if (_paused == value) return;
+            _paused = value;
+            Audio.SetPaused(value);
+        }
+    }
+
+    /// <summary>The game asked to close; the host ends its loop after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Raised after the end of each frame, when the host may draw.</summary>
     public event Action FrameEnded;
@@ -319,6 +342,11 @@ public sealed class World
     /// <summary>Runs one frame of the given length.</summary>
     public void RunFrame(float dt)
     {
+        if (_paused)
+        {
+            RunPausedFrame();
+            return;
+        }
         Time.Advance(dt);
         InputSource?.Poll(Input, this);
         foreach (var hook in AfterInputHooks) hook.Run(this);
@@ -342,6 +370,24 @@ public sealed class World
             Walk(_updaters, late: false);
             Routines.Tick();
             Walk(_lateUpdaters, late: true);
+        }
+        finally { _inUpdates = false; }
+        EndFrame();
+        FrameEnded?.Invoke();
+    }
+
+    private void RunPausedFrame()
+    {
+        Time.Hold();
+        InputSource?.Poll(Input, this);
+        foreach (var hook in AfterInputHooks) hook.Run(this);
+        MergeNewComponents();
+        RunStarts();
+        _inUpdates = true;
+        try
+        {
+            Walk(_updaters, late: false, pausedOnly: true);
+            Walk(_lateUpdaters, late: true, pausedOnly: true);
         }
         finally { _inUpdates = false; }
         EndFrame();
@@ -374,7 +420,7 @@ public sealed class World
         }
     }
 
-    private void Walk(List<Component> list, bool late)
+    private void Walk(List<Component> list, bool late, bool pausedOnly = false)
     {
         long frame = Time.FrameCount;
         int n = list.Count;
@@ -382,6 +428,7 @@ public sealed class World
         {
             var c = list[i];
             if (!c._started || !c.IsActiveAndEnabled || c._joinFrame > frame) continue;
+            if (pausedOnly && !c.RunsWhilePaused) continue;
             try
             {
                 if (late) c.LateUpdate();

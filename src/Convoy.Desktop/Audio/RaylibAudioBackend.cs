@@ -30,13 +30,15 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Opens the audio device for the world, or switches it to silence with one warning.</summary>
     public static RaylibAudioBackend Attach(World world, string contentDir)
     {
-        // Our own log says it once if there is no device; keep the library's warning out of it.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitAudioDevice();
+        // The device's details go to the log file; without a card the sound backends print dozens
+        // of lines on native standard error, so that is shut while the device opens, and our own
+        // log says it once.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+        using (NativeStderr.Silenced()) Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
-            world.Audio.FallBackToSilent("no audio device");
+            world.Audio.FallBackToSilent("no sound device");
             return null;
         }
         var backend = new RaylibAudioBackend(contentDir, world.Log);
@@ -82,6 +84,16 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     }
 
     public void SetListenerVolume(float volume) => Raylib.SetMasterVolume(volume);
+
+    /// <summary>A paused stream keeps its place; one not playing stays silent when resumed.</summary>
+    public void SetPaused(bool paused)
+    {
+        foreach (var s in _streams.Values)
+        {
+            if (paused) Raylib.PauseMusicStream(s.music);
+            else Raylib.ResumeMusicStream(s.music);
+        }
+    }
 
     private bool TryStream(AudioSource source, out Music music)
     {

@@ -25,6 +25,9 @@ public sealed class GameMgr : Component
     private int _revivesAvailable;
     private int _reviveUsedTimes;
     private int _bonusRevivesAvailable;
+    private bool _finishReported;
+    private bool _won;
+    private bool _winCounted;
     public MapMgr MapMgr;
     public CarsMgr CarsMgr;
     public SceneObject startMenu;
@@ -97,6 +100,27 @@ public sealed class GameMgr : Component
     }
 
     public bool IsRunning() => _isRunning;
+
+    /// <summary>The level was won and its win counted and scored (the finish screen is up).</summary>
+    public bool IsWon() => _winCounted;
+
+    /// <summary>The player may leave for the map: at any time except while a win is being counted.</summary>
+    public bool CanLeave() => !_won || _winCounted;
+
+    /// <summary>The player leaves an unwon attempt: nothing more is decided, and a started run is reported as finished unwon.</summary>
+    public void GiveUp()
+    {
+        if (_won) return;
+        _isActive = false;
+        StopAllRoutines();
+        if (_isRunning && !_finishReported) ReportFinished(false);
+    }
+
+    private void ReportFinished(bool won)
+    {
+        _finishReported = true;
+        World.Services?.ReportGameFinished(won, FullScore(), LevelText());
+    }
 
     public int GetRoundCoinsCollected() => _roundCoinsCollected;
 
@@ -238,14 +262,16 @@ public sealed class GameMgr : Component
 
     private IEnumerator<Wait> RunWin()
     {
+        _won = true;
         SoundsMgr.Agent?.PlayWin();
         yield return Wait.ForSeconds(FinishDelaySeconds);
         // The level just played: the counter moves on only after the report.
-        World.Services?.ReportGameFinished(true, FullScore(), LevelText());
+        ReportFinished(true);
         if (MonetizationHelper.Agent != null) yield return Wait.For(StartRoutine(MonetizationHelper.Agent.ShowFSAndWait()));
         LevelMgr.Agent?.IncLevel();
         ScoreMgr.Agent?.HideScore();
         ScoreMgr.Agent?.FinalizeScore(true, finalScoreOutput, finalBestScoreOutput);
+        _winCounted = true;
         ShowFinish(true);
         bool coins = AreCollectiblesEnabled();
         if (coins)
@@ -268,7 +294,7 @@ public sealed class GameMgr : Component
     {
         CarsMgr.HandleLose();
         yield return Wait.ForSeconds(FinishDelaySeconds);
-        World.Services?.ReportGameFinished(false, FullScore(), LevelText());
+        ReportFinished(false);
         if (MonetizationHelper.Agent != null) yield return Wait.For(StartRoutine(MonetizationHelper.Agent.ShowFSAndWait()));
         ScoreMgr.Agent?.HideScore();
         ScoreMgr.Agent?.FinalizeScore(false, finalScoreOutput, finalBestScoreOutput);

@@ -35,6 +35,7 @@ public sealed class GameSystem : Component
     public static GameSystem Agent;
     public MonetizationHelper MonetizationHelper;
     public LevelsMap LevelsMap;
+    public PauseMenu PauseMenu;
 
     /// <summary>Whether the mouse cursor is visible; the window applies it every frame.</summary>
     public bool ShowCursor;
@@ -138,6 +139,28 @@ public sealed class GameSystem : Component
         DestroyCurrentGame();
         BoostersMgr?.Reset();
         ShowLevelsMap(isInitialInit: false);
+        SoundsMgr?.Init();
+    }
+
+    /// <summary>
+    /// The pause menu's way back to the map: the attempt is given up (not won, nothing stored as
+    /// won; the SDK hears of an unwon finish if the run had started) and the map is laid afresh with
+    /// no booster chosen. An attempt already won goes back as its finish button would; one whose
+    /// win is still being counted stays.
+    /// </summary>
+    public void GiveUpGame()
+    {
+        if (_currentGameMgr == null || !_currentGameMgr.CanLeave()) return;
+        if (_currentGameMgr.IsWon())
+        {
+            CompleteGame(true);
+            return;
+        }
+        _currentGameMgr.GiveUp();
+        World.Services?.HideCrossPromotion();
+        DestroyCurrentGame();
+        BoostersMgr?.Reset();
+        ShowLevelsMap(isInitialInit: true);
         SoundsMgr?.Init();
     }
 

@@ -17,6 +17,7 @@ public sealed class AudioSystem
         {
             _backend = value ?? new SilentAudioBackend();
             _backend.SetListenerVolume(_listenerVolume);
+            if (Paused) _backend.SetPaused(true);
         }
     }
 
@@ -37,8 +38,17 @@ public sealed class AudioSystem
         Backend = new SilentAudioBackend();
         if (_warnedSilent) return;
         _warnedSilent = true;
-        _world.Log.Warning($"Audio: {reason}; the game runs silently");
+        _world.Log.Warning($"Audio: {reason}, playing silently");
     }
 
     public AudioClip LoadClip(string name) => _backend.LoadClip(name);
+
+    /// <summary>Whether playing sounds hold where they are (the world is paused); a new backend takes the state over.</summary>
+    public bool Paused { get; private set; }
+
+    internal void SetPaused(bool paused)
+    {
+        Paused = paused;
+        _backend.SetPaused(paused);
+    }
 }

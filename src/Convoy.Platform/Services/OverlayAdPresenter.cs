@@ -33,6 +33,7 @@ public sealed class OverlayAdPresenter : IAdPresenter
         _countdown = Line(world, "SdkCountdown", null, new Vector2(0, 200), 72);
         CloseButton = SdkWidgets.TextButton(world, Break.Transform, "SdkClose", "Sdk.Close", new Vector2(1, 0), new Vector2(-170, 110), new Vector2(280, 120), Rgba.FromHex(0x57606A));
         CloseButton.OnClick.AddListener(() => _closeClicked = true);
+        CloseButton.IsCancel = true;
         Break.SetActive(false);
     }
 

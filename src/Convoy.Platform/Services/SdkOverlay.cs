@@ -61,11 +61,13 @@ public sealed class SdkOverlay
     {
         var modal = ModalCard.Build(world, canvas, "SdkConsent", new Vector2(960, 500), Vector2.Zero, Rgba.FromHex(0xF6F8FA), Shade, 40);
         var card = modal.Card.Transform;
-        var question = SdkWidgets.Node(world, card, "SdkConsentQuestion", new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(880, 220));
-        SdkWidgets.Label(world, question.Transform, "SdkConsentQuestionLabel", "Sdk.ConsentQuestion", 48, Ink);
+        var question = SdkWidgets.Node(world, card, "SdkConsentQuestion", new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(920, 220));
+        SdkWidgets.Label(world, question.Transform, "SdkConsentQuestionLabel", "Sdk.ConsentQuestion", 46, Ink);
         var buttons = new Vector2(0.5f, 1);
         ConsentAccept = SdkWidgets.TextButton(world, card, "SdkConsentAccept", "Sdk.Accept", buttons, new Vector2(220, -110), new Vector2(400, 130), Rgba.FromHex(0x3FB950));
         ConsentDecline = SdkWidgets.TextButton(world, card, "SdkConsentDecline", "Sdk.Decline", buttons, new Vector2(-220, -110), new Vector2(400, 130), Rgba.FromHex(0x8C959F));
+        // Backing out of the question is the answer that shares nothing.
+        ConsentDecline.IsCancel = true;
         modal.Shade.SetActive(false);
         return modal.Shade;
     }

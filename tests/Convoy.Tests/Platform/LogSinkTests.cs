@@ -40,6 +40,22 @@ public class LogSinkTests
         Assert.Equal($"info: a{Environment.NewLine}error: b{Environment.NewLine}", writer.ToString());
     }
 
+    [Theory]
+    [InlineData(LogLevel.Info, "info: a|warning: b|error: c")]
+    [InlineData(LogLevel.Warning, "warning: b|error: c")]
+    [InlineData(LogLevel.Error, "error: c")]
+    public void The_console_sink_leaves_out_lines_below_its_level(LogLevel minimum, string expected)
+    {
+        var writer = new StringWriter();
+        var log = new GameLog();
+        log.AddSink(new ConsoleLogSink(writer, minimum));
+        log.Info("a");
+        log.Warning("b");
+        log.Error("c");
+        Assert.Equal(expected.Split('|'), writer.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(3, log.Lines.Count);
+    }
+
     private static string ReadShared(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
