@@ -10,6 +10,7 @@ public sealed class FrameStepper : IInputSource
 {
     private bool _held;
     private Vector2 _position;
+    private MenuKeys _keys;
     private readonly Queue<Action<World>> _beforeFrame = new();
 
     public FrameStepper(World world, float frameTime = 1f / 60f)
@@ -35,6 +36,19 @@ public sealed class FrameStepper : IInputSource
     public void FingerUp() => _held = false;
 
     public bool IsFingerDown => _held;
+
+    /// <summary>Whether the window has the focus, as the next frames see it.</summary>
+    public bool HasFocus { get; set; } = true;
+
+    /// <summary>Menu keys pressed in the next frame only.</summary>
+    public void PressKeys(MenuKeys keys) => _keys |= keys;
+
+    /// <summary>Presses menu keys in one frame and steps it.</summary>
+    public void Press(MenuKeys keys)
+    {
+        PressKeys(keys);
+        Step();
+    }
 
     /// <summary>Runs an action at the start of the next frame, before input is read.</summary>
     public void BeforeNextFrame(Action<World> action) => _beforeFrame.Enqueue(action);
@@ -71,5 +85,10 @@ public sealed class FrameStepper : IInputSource
         Step();
     }
 
-    void IInputSource.Poll(InputState input, World world) => input.SetFinger(_held, _position);
+    void IInputSource.Poll(InputState input, World world)
+    {
+        input.SetFinger(_held, _position);
+        input.SetKeys(_keys, HasFocus);
+        _keys = MenuKeys.None;
+    }
 }

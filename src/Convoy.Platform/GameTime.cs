@@ -23,6 +23,9 @@ public sealed class GameTime
     /// <summary>The frame rate the desktop loop aims for.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>A paused frame: time stands still and the frame is not counted.</summary>
+    internal void Hold() => DeltaTime = 0;
+
     internal void Advance(float dt)
     {
         DeltaTime = dt;

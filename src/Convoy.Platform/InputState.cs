@@ -4,7 +4,8 @@ namespace Convoy.Platform;
 
 /// <summary>
 /// The finger (left mouse button, or Space / gamepad A at the screen centre) for this frame,
-/// in screen pixels with y down. Filled once per frame by the input source.
+/// in screen pixels with y down, the menu keys pressed this frame and whether the window has
+/// the focus. Filled once per frame by the input source.
 /// </summary>
 public sealed class InputState
 {
@@ -26,4 +27,19 @@ public sealed class InputState
     }
 
     public Vector2 ScreenCenter => ScreenSize / 2;
+
+    /// <summary>The menu keys pressed this frame.</summary>
+    public MenuKeys Keys { get; private set; }
+
+    /// <summary>False while the window has lost the focus (another window is in front).</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    public bool Pressed(MenuKeys key) => (Keys & key) != 0;
+
+    /// <summary>Sets this frame's menu keys and the window's focus.</summary>
+    public void SetKeys(MenuKeys keys, bool hasFocus = true)
+    {
+        Keys = keys;
+        HasFocus = hasFocus;
+    }
 }

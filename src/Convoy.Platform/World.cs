@@ -31,6 +31,7 @@ public sealed class World
     private double _physicsAccumulator;
     private bool _listsDirty;
     private bool _inUpdates;
+    private bool _paused;
 
     public World()
     {
@@ -48,9 +49,16 @@ public sealed class World
         Audio = new Audio.AudioSystem(this);
         Haptics = new Haptics.HapticsSystem();
         Web = new WebOpener(this);
+        CurrentWorld.Enter(this);
     }
 
     public GameTime Time { get; }
+
+    /// <summary>The world's managers, one per type (the game's static manager names read them).</summary>
+    public ManagerRegistry Managers { get; } = new();
+
+    /// <summary>Makes this the world whose managers this thread reaches (it is already, while it runs).</summary>
+    public void MakeCurrent() => CurrentWorld.Enter(this);
     public RoutineScheduler Routines { get; }
     public GameLog Log { get; set; }
     public SharedRandom Random { get; }
@@ -97,6 +105,28 @@ public sealed class World
 
     /// <summary>Exceptions from game code caught and reported so far (logged, or rethrown with <see cref="ThrowOnError"/>).</summary>
     public long ExceptionsReported { get; private set; }
+
+    /// <summary>
+    /// While paused the game's time stands still: a frame reads input and serves the interface
+    /// (clicks, focus, keys) and runs only the components that ask to run while paused; physics,
+    /// routines, the scene loader and every other update wait, the clock does not move and the
+    /// frame is not counted. Playing sounds hold too.
+    /// </summary>
+    public bool Paused
+    {
+        get => _paused;
+        set
+        {
+            if (_paused == value) return;
+            _paused = value;
+            Audio.SetPaused(value);
+        }
+    }
+
+    /// <summary>The game asked to close; the host ends its loop after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Raised after the end of each frame, when the host may draw.</summary>
     public event Action FrameEnded;
@@ -319,6 +349,12 @@ public sealed class World
     /// <summary>Runs one frame of the given length.</summary>
     public void RunFrame(float dt)
     {
+        CurrentWorld.Enter(this);
+        if (_paused)
+        {
+            RunPausedFrame();
+            return;
+        }
         Time.Advance(dt);
         InputSource?.Poll(Input, this);
         foreach (var hook in AfterInputHooks) hook.Run(this);
@@ -342,6 +378,24 @@ public sealed class World
             Walk(_updaters, late: false);
             Routines.Tick();
             Walk(_lateUpdaters, late: true);
+        }
+        finally { _inUpdates = false; }
+        EndFrame();
+        FrameEnded?.Invoke();
+    }
+
+    private void RunPausedFrame()
+    {
+        Time.Hold();
+        InputSource?.Poll(Input, this);
+        foreach (var hook in AfterInputHooks) hook.Run(this);
+        MergeNewComponents();
+        RunStarts();
+        _inUpdates = true;
+        try
+        {
+            Walk(_updaters, late: false, pausedOnly: true);
+            Walk(_lateUpdaters, late: true, pausedOnly: true);
         }
         finally { _inUpdates = false; }
         EndFrame();
@@ -374,7 +428,7 @@ public sealed class World
         }
     }
 
-    private void Walk(List<Component> list, bool late)
+    private void Walk(List<Component> list, bool late, bool pausedOnly = false)
     {
         long frame = Time.FrameCount;
         int n = list.Count;
@@ -382,6 +436,7 @@ public sealed class World
         {
             var c = list[i];
             if (!c._started || !c.IsActiveAndEnabled || c._joinFrame > frame) continue;
+            if (pausedOnly && !c.RunsWhilePaused) continue;
             try
             {
                 if (late) c.LateUpdate();
@@ -442,6 +497,7 @@ public sealed class World
     /// <summary>Calls a lifecycle hook directly (a delegate per call would be garbage) and reports what it throws.</summary>
     private void Call(Component c, Hook hook)
     {
+        CurrentWorld.Enter(this);
         try
         {
             switch (hook)

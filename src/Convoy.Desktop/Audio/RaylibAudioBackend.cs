@@ -85,6 +85,16 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void SetListenerVolume(float volume) => Raylib.SetMasterVolume(volume);
 
+    /// <summary>A paused stream keeps its place; one not playing stays silent when resumed.</summary>
+    public void SetPaused(bool paused)
+    {
+        foreach (var s in _streams.Values)
+        {
+            if (paused) Raylib.PauseMusicStream(s.music);
+            else Raylib.ResumeMusicStream(s.music);
+        }
+    }
+
     private bool TryStream(AudioSource source, out Music music)
     {
         music = default;

@@ -25,6 +25,8 @@ public sealed class AutopilotInput : IInputSource
     {
         _player.ScreenSize = input.ScreenSize;
         _window?.Poll(_player, world);
+        // The keys and the window's focus are the player's alone.
+        input.SetKeys(_player.Keys, _player.HasFocus);
         if (_player.FingerHeld)
         {
             // The autopilot's held finger would hide the player's press: let go once, press on the next frame.

@@ -12,9 +12,11 @@ namespace Convoy.Desktop.Host;
 
 /// <summary>
 /// The window and its loop: real-clock frames drive the world, then the scene and the interface
-/// are drawn into the game screen, which is letterboxed into the window. The game pauses (frame
-/// time 0) while the window is unfocused; F11 toggles borderless full screen. The finger comes from
-/// the mouse, the autopilot or a replay, and a run can be recorded as it is played.
+/// are drawn into the game screen, which is letterboxed into the window. The game pauses itself
+/// under its pause menu when the window loses the focus (the boot screen just waits); F11 and
+/// Alt+Enter toggle borderless full screen, and a played window remembers its size, place and
+/// full-screen state between starts. The finger comes from the mouse, the autopilot or a replay,
+/// and a run can be recorded as it is played. The loop ends when the window closes or the game quits.
 /// </summary>
 public sealed class RaylibHost
 {
@@ -28,6 +30,8 @@ public sealed class RaylibHost
     private RenderTexture2D _target;
     private Vector2 _targetSize;
     private ReplayRecorder _recorder;
+    private string _placementPath;
+    private int _windowedWidth, _windowedHeight, _windowedX, _windowedY;
 
     public RaylibHost(World world, GameOptions options) : this(Task.FromResult(world), options) { }
 
@@ -58,7 +62,9 @@ public sealed class RaylibHost
         var content = GameBootstrap.ContentDir;
         // Rasterised on a worker while the window opens; the first frame only uploads it.
         var worldFace = FontLibrary.RasteriseWorldFace(content, bold: false);
-        bool open = WindowStart.TryOpen((int)WindowSize.X, (int)WindowSize.Y, ConfigFlags.ResizableWindow | (HiddenWindow ? ConfigFlags.HiddenWindow : 0));
+        var stored = LoadPlacement(out var placementProblem);
+        var size = stored != null ? new Vector2(stored.Width, stored.Height) : WindowSize;
+        bool open = WindowStart.TryOpen((int)size.X, (int)size.Y, ConfigFlags.ResizableWindow | (HiddenWindow ? ConfigFlags.HiddenWindow : 0));
         Clock?.Mark("window");
         try { _world = _making.GetAwaiter().GetResult(); }
         catch
@@ -73,6 +79,8 @@ public sealed class RaylibHost
             return 1;
         }
         Clock?.Mark("world ready");
+        if (placementProblem != null) _world.Log.Warning(placementProblem);
+        ApplyPlacement(stored);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(_world.Time.TargetFrameRate);
         var audio = RaylibAudioBackend.Attach(_world, content);
@@ -83,7 +91,8 @@ public sealed class RaylibHost
         fonts.UseEarly(bold: false, worldFace);
         var scene = new SceneRenderer(textures, fonts);
         var ui = new UiRenderer(fonts, textures);
-        var input = new RaylibInput();
+        // A tool's or a test's window (hidden, on a fixed step, replaying) runs on whatever has the focus.
+        var input = new RaylibInput { FollowsFocus = !HiddenWindow && _options.Step == null && _options.Replay == null };
         _world.InputSource = FingerSource(input);
         Clock?.Mark("renderers");
         try
@@ -102,6 +111,7 @@ public sealed class RaylibHost
         {
             // No frame will deliver what the SDK still owes: every waiting callback is answered now, once.
             _world.Services?.Shutdown();
+            SavePlacement();
             // Everything on the GPU goes before the window that owns the context.
             scene.Dispose();
             fonts.Dispose();
@@ -118,12 +128,14 @@ public sealed class RaylibHost
     private void Loop(SceneRenderer scene, UiRenderer ui, TextureLibrary textures, RaylibInput input)
     {
         long frames = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !_world.QuitRequested)
         {
             RaylibLog.Drain(_world.Log);
             // Borderless full screen is a window the size of the monitor, so it letterboxes like any
             // resized window; Raylib's own fullscreen keeps drawing at the old window size.
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || (RaylibInput.AltDown() && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+                Raylib.ToggleBorderlessWindowed();
+            TrackPlacement();
             var box = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Letterbox.GameAspect);
             EnsureTarget(new Vector2(box.Width, box.Height));
             input.Box = box;
@@ -147,6 +159,45 @@ public sealed class RaylibHost
             SaveShotAt(frames);
             if (_options.Frames is int limit && frames >= limit) break;
         }
+    }
+
+    /// <summary>Only a played window remembers its placement: tools, tests and recordings open as asked.</summary>
+    private bool RemembersPlacement() =>
+        !HiddenWindow && _options.Frames == null && _options.Screenshot == null && _options.ShotFrames is not { Count: > 0 }
+        && _options.Replay == null && _options.Step == null;
+
+    private WindowPlacement LoadPlacement(out string problem)
+    {
+        problem = null;
+        if (!RemembersPlacement()) return null;
+        try { _placementPath = Path.Combine(Platform.DataPaths.Resolve(_options.DataDir).Folder, WindowPlacement.FileName); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return null; }
+        return WindowPlacement.Load(_placementPath, out problem);
+    }
+
+    private void ApplyPlacement(WindowPlacement stored)
+    {
+        if (stored == null) return;
+        Raylib.SetWindowPosition(stored.X, stored.Y);
+        if (stored.FullScreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>The last size and place the window had out of full screen, which is what a start comes back to.</summary>
+    private void TrackPlacement()
+    {
+        if (_placementPath == null || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
+        _windowedWidth = Raylib.GetScreenWidth();
+        _windowedHeight = Raylib.GetScreenHeight();
+        var at = Raylib.GetWindowPosition();
+        _windowedX = (int)at.X;
+        _windowedY = (int)at.Y;
+    }
+
+    private void SavePlacement()
+    {
+        if (_placementPath == null || _windowedWidth == 0) return;
+        var placement = new WindowPlacement(_windowedWidth, _windowedHeight, _windowedX, _windowedY, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+        if (!placement.IsSane() || !placement.TrySave(_placementPath)) _world.Log.Warning($"Window placement not saved to {_placementPath}");
     }
 
     /// <summary>The mouse, the autopilot over it, or a replay; recorded as the world reads it when asked.</summary>
@@ -183,7 +234,7 @@ public sealed class RaylibHost
     /// <summary>GameSystem says whether the cursor shows; until it exists (the boot screen) the system's default stands.</summary>
     private static void ApplyCursor()
     {
-        if (GameSystem.Agent is not { } game || game.ShowCursor != Raylib.IsCursorHidden()) return;
+        if (GameSystem.AgentOrNull is not { } game || game.ShowCursor != Raylib.IsCursorHidden()) return;
         if (game.ShowCursor) Raylib.ShowCursor();
         else Raylib.HideCursor();
     }
@@ -192,8 +243,8 @@ public sealed class RaylibHost
     {
         if (_options.Replay is { } replay) return replay.FrameTime((int)Math.Min(_world.Time.FrameCount + 1, replay.frames));
         if (_options.Step is float step) return step;
-        // Hidden windows never get focus; they run as if focused.
-        if (!HiddenWindow && !Raylib.IsWindowFocused()) return 0f;
+        // Hidden windows never get focus; they run as if focused. Once the game runs, it pauses itself.
+        if (!HiddenWindow && !Raylib.IsWindowFocused() && GameSystem.AgentOrNull == null) return 0f;
         return Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
     }
 

@@ -6,12 +6,18 @@ using UiImage = Convoy.Platform.Ui.Image;
 
 namespace Convoy.Desktop.Rendering;
 
-/// <summary>Draws the laid-out interface over the scene: images with fills and round corners, text with alignment and shadow.</summary>
+/// <summary>
+/// Draws the laid-out interface over the scene: images with fills and round corners, text with
+/// alignment and shadow, and a ring round the button with the keyboard's focus, drawn with the
+/// button so that a panel in front covers it too.
+/// </summary>
 public sealed class UiRenderer
 {
     private readonly FontLibrary _fonts;
     private readonly TextureLibrary _textures;
     private readonly List<string> _lines = new();
+    private static readonly Color FocusRing = new(255, 214, 64, 255);
+    private static readonly Color FocusHalo = new(0, 0, 0, 140);
 
     public UiRenderer(FontLibrary fonts, TextureLibrary textures)
     {
@@ -22,13 +28,18 @@ public sealed class UiRenderer
     public void Render(World world, Vector2 screenSize)
     {
         var elements = world.Ui.Layout(screenSize);
+        var focused = world.Ui.Focus.Focused;
+        var focusedObject = focused != null && focused.IsActiveAndEnabled ? focused.SceneObject : null;
         for (int i = 0; i < elements.Count; i++)
         {
             var e = elements[i];
             if (e.Alpha <= 0) continue;
             switch (e.Graphic)
             {
-                case UiImage image: DrawImage(image, e); break;
+                case UiImage image:
+                    DrawImage(image, e);
+                    if (image.SceneObject == focusedObject && e.ReceivesHits) DrawFocus(image, e);
+                    break;
                 case Text text: DrawText(text, e); break;
             }
         }
@@ -65,6 +76,18 @@ public sealed class UiRenderer
             Raylib.DrawRectangleRounded(rect, roundness, 12, color);
         }
         else Raylib.DrawRectangleRec(rect, color);
+    }
+
+    /// <summary>A bright ring just outside the button, over a dark one so that it shows on light buttons too.</summary>
+    private static void DrawFocus(UiImage image, UiElement e)
+    {
+        float gap = MathF.Max(3, 8 * e.Scale), width = MathF.Max(3, 10 * e.Scale);
+        var r = e.ScreenRect;
+        var rect = new Rectangle(r.X - gap - width, r.Y - gap - width, r.Width + 2 * (gap + width), r.Height + 2 * (gap + width));
+        float radius = image.CornerRadius * e.Scale + gap + width;
+        float roundness = Math.Clamp(2 * radius / MathF.Min(rect.Width, rect.Height), 0f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 12, width + 2, FocusHalo);
+        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 12, width, FocusRing);
     }
 
     private static void DrawRadial(RectF r, float fill, float turnDegrees, Color color)

@@ -19,6 +19,8 @@ public static class LevelChecks
 {
     /// <summary>Half the footprint of the widest building.</summary>
     private const float BuildingHalfSize = 12;
+    /// <summary>Side of the squares the land-over-road check files pieces by: a few lanes, about a building.</summary>
+    private const float GridCell = 40;
 
     /// <summary>How much farther from the head car than the fitted camera a chunk camera may stand.</summary>
     public const float DistanceSlack = 3;
@@ -126,15 +128,19 @@ public static class LevelChecks
             if (!found.TryGetValue((over, kind, road), out var o)) found[(over, kind, road)] = o = new Overlap();
             o.Cells.Add(cell);
         }
+        // Each cell and building is tested only against the pieces near it: testing every pair made
+        // the check grow with the square of the level's length.
+        var plates = Grid(land.Select(l => l.box));
         foreach (var road in roads)
             foreach (var cell in Cells(road.box, unit))
-                foreach (var plate in land)
-                    if (plate.box.ContainsInside(cell, 0.5f)) Record(plate.chunk, plate.kind, road.chunk, cell);
+                foreach (int i in plates.Near(cell.X, cell.Y))
+                    if (land[i].box.ContainsInside(cell, 0.5f)) Record(land[i].chunk, land[i].kind, road.chunk, cell);
+        var roadGrid = Grid(roads.Select(r => r.box));
         foreach (var (at, chunk) in buildings)
         {
             var b = new Box(at.X - BuildingHalfSize, at.Y - BuildingHalfSize, at.X + BuildingHalfSize, at.Y + BuildingHalfSize);
-            foreach (var road in roads)
-                if (road.box.Overlaps(b, 0.5f)) Record(chunk, "buildings", road.chunk, at);
+            foreach (int i in roadGrid.Near(b.MinX, b.MinZ, b.MaxX, b.MaxZ))
+                if (roads[i].box.Overlaps(b, 0.5f)) Record(chunk, "buildings", roads[i].chunk, at);
         }
 
         return found.Select(f =>
@@ -145,6 +151,14 @@ public static class LevelChecks
             return new LevelProblem(file, level, Where(f.Key.over, chunks),
                 $"{what} {of}, x {cells.Min(c => c.X):0}..{cells.Max(c => c.X):0}, z {cells.Min(c => c.Y):0}..{cells.Max(c => c.Y):0}");
         }).ToList();
+    }
+
+    private static BoxGrid Grid(IEnumerable<Box> boxes)
+    {
+        var grid = new BoxGrid(GridCell);
+        int index = 0;
+        foreach (var b in boxes) grid.Add(index++, b.MinX, b.MinZ, b.MaxX, b.MaxZ);
+        return grid;
     }
 
     private static string Where(int chunk, int chunks) => chunk < chunks ? $"chunk {chunk + 1}" : "level end";

@@ -81,6 +81,7 @@ public static class BoosterMenuContent
 
         menu.selectButton = MenuButton(world, pt, "SelectButton", "Generic.StopSlider", new Vector2(0, 120), new Vector2(600, 170), GoColor, 72);
         menu.closeButton = MenuButton(world, pt, "CloseButton", "Generic.Close", new Vector2(0, 330), new Vector2(420, 110), QuietColor, 52);
+        menu.closeButton.IsCancel = true;
         root.SetActive(false);
         return menu;
     }

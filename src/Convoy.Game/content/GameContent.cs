@@ -76,6 +76,7 @@ public static class GameContent
         LevelContent.WarmLayout(gs.GameMgrBase.MapMgr);
         gs.LevelsMap = MapContent.Build(world, t, gs.CarsParts);
         JoinMapMenus(gs.LevelsMap, boosterMenu, challengeMenu);
+        gs.PauseMenu = PauseContent.Build(world, t);
         configure?.Invoke(gs);
         root.SetActive(true);
         return gs;
@@ -247,6 +248,7 @@ public static class GameContent
         FinishLayout.Card(world, plain.Transform, FinishLayout.PlainBottom);
         var button = MenuButton(world, plain.Transform, "FinishButton", buttonTerm, new Vector2(0, FinishLayout.ButtonY), new Vector2(560, 170),
             isWin ? GoColor : StopColor, 70);
+        button.TakesFocus = true;
         button.SceneObject.AddComponent<FinishButton>().IsLevelComplete = isWin;
         // After the card, so it draws on it.
         var title = Label(world, obj.Transform, titleTerm, new Vector2(0, FinishLayout.TitleY), 110);

@@ -257,6 +257,8 @@ public static class MapContent
     private static LevelsMapPlayButton PlayButton(World world, Transform parent, string name, Vector2 at, Vector2 size)
     {
         var button = MenuButton(world, parent, name, "Generic.Play", at, size, GoColor, 96);
+        // Enter on the map starts the level.
+        button.TakesFocus = true;
         return button.SceneObject.AddComponent<LevelsMapPlayButton>();
     }
 

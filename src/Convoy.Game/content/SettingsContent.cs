@@ -73,6 +73,7 @@ public static class SettingsContent
 
         mgr.closeSettingsButton = MenuButton(world, card, "CloseSettingsButton", "Settings.Close", new Vector2(0, 450), new Vector2(480, 140), GoColor, 64);
         mgr.closeSettingsButton.SceneObject.AddComponent<CloseSettingsButton>();
+        mgr.closeSettingsButton.IsCancel = true;
 
         mgr.settingsMenu = menu;
         menu.SetActive(false);
@@ -101,6 +102,7 @@ public static class SettingsContent
         menu.view2.SetActive(false);
 
         menu.closeButton = MenuButton(world, card, "CloseButton", "Settings.Close", new Vector2(0, 500), new Vector2(400, 110), QuietColor, 52, bold: false);
+        menu.closeButton.IsCancel = true;
         obj.SetActive(false);
         return menu;
     }
@@ -229,19 +231,23 @@ public static class SettingsContent
     }
 
     /// <summary>The language row: its name on the left and, where the switches sit, a button naming the language in use.</summary>
+    // The switches' centre: their right edge 50 short of the card's.
+    private const float SwitchX = 260;
+
     private static void LanguageRow(World world, Transform card, float y)
     {
         RowName(world, card, "Settings.Language", y);
-        var button = MenuButton(world, card, "LanguageButton", "Language.Name", new Vector2(230, y), SwitchSize, BlueColor, 38);
+        var button = MenuButton(world, card, "LanguageButton", "Language.Name", new Vector2(SwitchX, y), SwitchSize, BlueColor, 38);
         button.GetComponent<Image>().CornerRadius = SwitchSize.Y / 2;
         button.SceneObject.AddComponent<LanguageButton>();
     }
 
     private static void RowName(World world, Transform card, string term, float y)
     {
-        var label = Label(world, card, term, new Vector2(-110, y), 64);
+        // From the card's left margin to just short of the switch: room for "Gamepad vibration" in every language.
+        var label = Label(world, card, term, new Vector2(-135, y), 56);
         var rect = label.GetComponent<UiRect>();
-        rect.SizeDelta = new Vector2(440, rect.SizeDelta.Y);
+        rect.SizeDelta = new Vector2(530, rect.SizeDelta.Y);
         label.Alignment = TextAlign.Left;
     }
 
@@ -252,7 +258,7 @@ public static class SettingsContent
 
         var obj = world.CreateObject("Toggle" + name + "Button", card);
         var size = SwitchSize;
-        obj.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(230, y), size);
+        obj.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(SwitchX, y), size);
         obj.AddComponent<Image>().Color = Rgba.Clear;
         var button = obj.AddComponent<Button>();
         var on = SwitchFace(world, obj.Transform, name + "Enabled", true, size);

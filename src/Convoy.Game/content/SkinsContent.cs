@@ -69,6 +69,7 @@ public static class SkinsContent
         skinsMgr.RightButton = Arrow(world, shade.Transform, "RightButton", ">", 1);
         skinsMgr.CloseSkinsButton = MenuButton(world, shade.Transform, "CloseSkinsButton", "Skins.Close", new Vector2(0, 640),
             new Vector2(480, 140), QuietColor, 60);
+        skinsMgr.CloseSkinsButton.IsCancel = true;
         return skinsMgr;
     }
 

@@ -32,9 +32,14 @@ public sealed class GameSystem : Component
     public SkinsMgr SkinsMgr;
     public CoinsMgr CoinsMgr;
     public BoostersMgr BoostersMgr;
-    public static GameSystem Agent;
+    /// <summary>The running world's GameSystem; a world without one is an error.</summary>
+    public static GameSystem Agent => CurrentWorld.Manager<GameSystem>();
+
+    /// <summary>The running world's GameSystem, or null where a world may lack one.</summary>
+    public static GameSystem AgentOrNull => CurrentWorld.ManagerOrNull<GameSystem>();
     public MonetizationHelper MonetizationHelper;
     public LevelsMap LevelsMap;
+    public PauseMenu PauseMenu;
 
     /// <summary>Whether the mouse cursor is visible; the window applies it every frame.</summary>
     public bool ShowCursor;
@@ -65,7 +70,7 @@ public sealed class GameSystem : Component
         World.Time.TargetFrameRate = 60;
         _currentGameMgr = null;
         GameMgrBase?.SceneObject.SetActive(false);
-        Agent = this;
+        World.Managers.Add(this);
     }
 
     protected override void Start()
@@ -89,7 +94,7 @@ public sealed class GameSystem : Component
 
     protected override void OnDestroy()
     {
-        if (Agent == this) Agent = null;
+        World.Managers.Remove(this);
     }
 
     /// <summary>
@@ -138,6 +143,28 @@ public sealed class GameSystem : Component
         DestroyCurrentGame();
         BoostersMgr?.Reset();
         ShowLevelsMap(isInitialInit: false);
+        SoundsMgr?.Init();
+    }
+
+    /// <summary>
+    /// The pause menu's way back to the map: the attempt is given up (not won, nothing stored as
+    /// won; the SDK hears of an unwon finish if the run had started) and the map is laid afresh with
+    /// no booster chosen. An attempt already won goes back as its finish button would; one whose
+    /// win is still being counted stays.
+    /// </summary>
+    public void GiveUpGame()
+    {
+        if (_currentGameMgr == null || !_currentGameMgr.CanLeave()) return;
+        if (_currentGameMgr.IsWon())
+        {
+            CompleteGame(true);
+            return;
+        }
+        _currentGameMgr.GiveUp();
+        World.Services?.HideCrossPromotion();
+        DestroyCurrentGame();
+        BoostersMgr?.Reset();
+        ShowLevelsMap(isInitialInit: true);
         SoundsMgr?.Init();
     }
 

@@ -18,6 +18,7 @@ public sealed class AudioSource : Component
     private bool _positionSet;
     private int _playCount;
     private float _lastStartTime;
+    private bool _startedPaused;
 
     public bool IsPlaying => _isPlaying;
 
@@ -51,6 +52,8 @@ public sealed class AudioSource : Component
         _lastStartTime = _time;
         _playCount++;
         _isPlaying = true;
+        // A menu's click while the game is paused: its stream is kept fed, the rest hold.
+        _startedPaused = World?.Paused == true;
         Backend?.Play(this);
     }
 
@@ -62,6 +65,8 @@ public sealed class AudioSource : Component
         _positionSet = false;
         if (was) Backend?.Stop(this);
     }
+
+    protected internal override bool RunsWhilePaused => _startedPaused;
 
     protected internal override void OnEnable()
     {

@@ -17,6 +17,7 @@ public sealed class AudioSystem
         {
             _backend = value ?? new SilentAudioBackend();
             _backend.SetListenerVolume(_listenerVolume);
+            if (Paused) _backend.SetPaused(true);
         }
     }
 
@@ -41,4 +42,13 @@ public sealed class AudioSystem
     }
 
     public AudioClip LoadClip(string name) => _backend.LoadClip(name);
+
+    /// <summary>Whether playing sounds hold where they are (the world is paused); a new backend takes the state over.</summary>
+    public bool Paused { get; private set; }
+
+    internal void SetPaused(bool paused)
+    {
+        Paused = paused;
+        _backend.SetPaused(paused);
+    }
 }

@@ -16,6 +16,9 @@ public interface IAudioBackend
 
     void SetListenerVolume(float volume);
 
+    /// <summary>Holds every playing sound where it is, or lets them go on.</summary>
+    void SetPaused(bool paused) { }
+
     /// <summary>The clip of a name, with its length when the backend can tell.</summary>
     AudioClip LoadClip(string name);
 }

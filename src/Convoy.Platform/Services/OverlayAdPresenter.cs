@@ -35,6 +35,7 @@ public sealed class OverlayAdPresenter : IAdPresenter
         _countdown = Line(world, "SdkCountdown", null, new Vector2(0, 220), 72);
         CloseButton = SdkWidgets.TextButton(world, Break.Transform, "SdkClose", "Sdk.Close", SdkWidgets.Centre, new Vector2(0, 430), new Vector2(320, 120), Rgba.FromHex(0x57606A));
         CloseButton.OnClick.AddListener(() => _closeClicked = true);
+        CloseButton.IsCancel = true;
         Break.SetActive(false);
     }
 

@@ -66,6 +66,8 @@ public sealed class SdkOverlay
         var buttons = new Vector2(0.5f, 1);
         ConsentAccept = SdkWidgets.TextButton(world, card, "SdkConsentAccept", "Sdk.Accept", buttons, new Vector2(220, -110), new Vector2(400, 130), Rgba.FromHex(0x3FB950));
         ConsentDecline = SdkWidgets.TextButton(world, card, "SdkConsentDecline", "Sdk.Decline", buttons, new Vector2(-220, -110), new Vector2(400, 130), Rgba.FromHex(0x8C959F));
+        // Backing out of the question is the answer that shares nothing.
+        ConsentDecline.IsCancel = true;
         modal.Shade.SetActive(false);
         return modal.Shade;
     }

@@ -4,7 +4,7 @@ namespace Convoy.Platform.Ui;
 
 /// <summary>
 /// Lays out every canvas for the screen size, hit-tests screen points against the result and
-/// delivers button clicks. Canvases draw in ascending <see cref="Canvas.SortingOrder"/> (ties in
+/// delivers button clicks, and keeps the keyboard's focus (<see cref="Focus"/>). Canvases draw in ascending <see cref="Canvas.SortingOrder"/> (ties in
 /// scene order); inside a canvas, parents draw before their children, siblings in order. A canvas
 /// below another canvas is laid out on its own, over the whole screen. Canvases tell it when they
 /// come and go, so nothing here walks the scene.
@@ -17,7 +17,14 @@ public sealed class UiSystem : IFrameHook
     private readonly List<Canvas> _enabledCanvases = new();
     private Button _pressed;
 
-    public UiSystem(World world) => _world = world;
+    public UiSystem(World world)
+    {
+        _world = world;
+        Focus = new UiFocus(this);
+    }
+
+    /// <summary>The keyboard's focus over the buttons, and what Enter, Tab, the arrows and Back do.</summary>
+    public UiFocus Focus { get; }
 
     /// <summary>The button the finger went down on, until it is lifted.</summary>
     public Button PressedButton => _pressed;
@@ -188,6 +195,12 @@ public sealed class UiSystem : IFrameHook
     }
 
     void IFrameHook.Run(World world)
+    {
+        HandleFinger(world);
+        Focus.Run(world);
+    }
+
+    private void HandleFinger(World world)
     {
         var input = world.Input;
         if (input.FingerPressed) _pressed = ButtonAt(input.FingerPosition);
