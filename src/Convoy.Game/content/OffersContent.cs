@@ -69,14 +69,14 @@ public static class OffersContent
         offer.loaded = Display(world, obj.Transform, "Loaded", out offer.backgroundLoaded, out offer.backgroundLoadedShadow);
         offer.bonusNameOutputLoaded = Line(world, offer.loaded.Transform, -72, 48, bold: true);
         offer.levelOutputLoaded = Line(world, offer.loaded.Transform, -18, 38, bold: true);
-        offer.descOutputLoaded = Line(world, offer.loaded.Transform, 34, 30, bold: false);
+        offer.descOutputLoaded = Line(world, offer.loaded.Transform, 34, 34, bold: false);
         PlayBadge(world, offer.loaded.Transform, GoColor);
 
         offer.loading = Display(world, obj.Transform, "Loading", out offer.backgroundLoading, out offer.backgroundLoadingShadow);
         offer.bonusNameOutputLoading = Line(world, offer.loading.Transform, -72, 48, bold: true);
         offer.levelOutputLoading = Line(world, offer.loading.Transform, -18, 38, bold: true);
-        offer.descOutputLoading = Line(world, offer.loading.Transform, 34, 30, bold: false);
-        var wait = Line(world, offer.loading.Transform, 84, 28, bold: false);
+        offer.descOutputLoading = Line(world, offer.loading.Transform, 34, 34, bold: false);
+        var wait = Line(world, offer.loading.Transform, 84, 34, bold: false);
         wait.Term = "Generic.Loading";
         wait.Color = QuietText;
 
@@ -85,7 +85,7 @@ public static class OffersContent
         lockedShadow.Color = LockedShadowColor;
         offer.bonusNameOutputUnavailable = Line(world, offer.unavailable.Transform, -60, 48, bold: true);
         offer.bonusNameOutputUnavailable.Color = QuietText;
-        offer.descOutputUnavailable = Line(world, offer.unavailable.Transform, 10, 32, bold: false);
+        offer.descOutputUnavailable = Line(world, offer.unavailable.Transform, 10, 34, bold: false);
         Padlock(world, offer.unavailable.Transform);
 
         offer.loaded.SetActive(false);
@@ -131,7 +131,7 @@ public static class OffersContent
         Shape(world, obj.Transform, "Face", Vector2.Zero, Vector2.Zero, color, 44, stretch: true);
         // Chevrons pointing down the screen: back the way the car came.
         for (int i = 0; i < 2; i++) Chevron(world, obj.Transform, new Vector2(0, -56 + 34 * i));
-        var label = Line(world, obj.Transform, 52, 32, bold: true);
+        var label = Line(world, obj.Transform, 52, 33, bold: true);
         label.Term = term;
         label.GetComponent<UiRect>().SizeDelta = new Vector2(RevGearSize.X, 60);
         return button;
