@@ -220,7 +220,7 @@ public sealed class UiFocus
         }
     }
 
-    /// <summary>To the nearest button whose centre lies that way, straying sideways counting double.</summary>
+    /// <summary>To the nearest button whose centre lies that way, straying sideways counting double; with none that way the focus stays.</summary>
     private void Move(Vector2 direction)
     {
         int at = _focused != null ? IndexOf(_focused) : -1;
@@ -233,8 +233,10 @@ public sealed class UiFocus
             if (t.Button == _focused || !UiSystem.IsInteractable(t.Button)) continue;
             var d = t.Rect.Center - from;
             float along = Vector2.Dot(d, direction);
-            if (along <= 1f) continue;
-            float score = along + 2 * MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            float aside = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            // Only what lies that way: within about 60 degrees of the key's direction.
+            if (along <= 1f || aside > 2 * along) continue;
+            float score = along + 2 * aside;
             if (score < best) { best = score; chosen = t.Button; }
         }
         if (chosen != null) _focused = chosen;

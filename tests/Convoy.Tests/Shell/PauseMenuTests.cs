@@ -48,6 +48,31 @@ public class PauseMenuTests
         Assert.False(rig.Game.LevelsMap.SceneObject.ActiveSelf);
     }
 
+    /// <summary>The map's buttons: Cars and Challenge along the top, Play and Boost along the bottom.</summary>
+    [Theory]
+    [InlineData(new[] { MenuKeys.Up }, "OpenSkinsButton")]
+    [InlineData(new[] { MenuKeys.Right }, "BonusButton")]
+    [InlineData(new[] { MenuKeys.Right, MenuKeys.Right }, "BonusButton")]
+    [InlineData(new[] { MenuKeys.Right, MenuKeys.Up }, "OpenTikTokMenuButton")]
+    [InlineData(new[] { MenuKeys.Up, MenuKeys.Right, MenuKeys.Down }, "BonusButton")]
+    [InlineData(new[] { MenuKeys.Up, MenuKeys.Right, MenuKeys.Down, MenuKeys.Left }, "LeftPlayButton")]
+    [InlineData(new[] { MenuKeys.Up, MenuKeys.Left }, "OpenSkinsButton")]
+    [InlineData(new[] { MenuKeys.Next }, "BonusButton")]
+    [InlineData(new[] { MenuKeys.Next, MenuKeys.Next }, "OpenSkinsButton")]
+    [InlineData(new[] { MenuKeys.Previous }, "OpenTikTokMenuButton")]
+    public void On_the_map_the_arrows_go_the_way_the_buttons_lie_and_tab_reads_them_in_order(MenuKeys[] keys, string expected)
+    {
+        var rig = new ShellRig(RewardedMode.Refuse, openOnMap: true, configure: g =>
+        {
+            g.UseManualSettings = true;
+            g.IsTikTokChallengeEnabled = true;
+        });
+        rig.Stepper.Step(2);
+        Assert.Equal("LeftPlayButton", Focused(rig));
+        foreach (var key in keys) rig.Stepper.Press(key);
+        Assert.Equal(expected, Focused(rig));
+    }
+
     [Theory]
     [InlineData(MenuKeys.Back)]
     [InlineData(MenuKeys.Pause)]
