@@ -30,6 +30,14 @@ public class PauseMenuTests
 
     private static PauseMenu Pause(ShellRig rig) => rig.Game.PauseMenu;
 
+    /// <summary>Opens the pause menu with a key, moves the focus to one of its buttons and presses Enter.</summary>
+    private static void Choose(ShellRig rig, Func<PauseMenu, Button> button, MenuKeys opening = MenuKeys.Back)
+    {
+        rig.Stepper.Press(opening);
+        rig.World.Ui.Focus.Set(button(Pause(rig)));
+        rig.Stepper.Press(MenuKeys.Submit);
+    }
+
     private static string Focused(ShellRig rig) => rig.World.Ui.Focus.Focused?.Name;
 
     /// <summary>What moves in a run: the clock, the convoy's cars and the score.</summary>
@@ -127,10 +135,7 @@ public class PauseMenuTests
         rig.Stepper.Step();
         rig.DriveUntilMoved(2);
         rig.Stepper.FingerUp();
-        rig.Stepper.Press(MenuKeys.Pause);
-        rig.Stepper.Step();
-        rig.World.Ui.Focus.Set(Pause(rig).levelsMapButton);
-        rig.Stepper.Press(MenuKeys.Submit);
+        Choose(rig, p => p.levelsMapButton, MenuKeys.Pause);
 
         Assert.Null(rig.Attempt);
         Assert.False(rig.World.Paused);
@@ -148,9 +153,7 @@ public class PauseMenuTests
     public void Giving_up_before_the_first_touch_reports_nothing()
     {
         var rig = InLevel();
-        rig.Stepper.Press(MenuKeys.Back);
-        rig.World.Ui.Focus.Set(Pause(rig).levelsMapButton);
-        rig.Stepper.Press(MenuKeys.Submit);
+        Choose(rig, p => p.levelsMapButton);
         Assert.Null(rig.Attempt);
         Assert.Empty(rig.Sdk.AnalyticsEvents);
     }
@@ -208,9 +211,7 @@ public class PauseMenuTests
     public void Settings_from_the_pause_menu_open_over_it_and_esc_goes_back_to_the_still_paused_menu()
     {
         var rig = InLevel();
-        rig.Stepper.Press(MenuKeys.Back);
-        rig.World.Ui.Focus.Set(Pause(rig).settingsButton);
-        rig.Stepper.Press(MenuKeys.Submit);
+        Choose(rig, p => p.settingsButton);
         Assert.True(GameSettingsMgr.Agent.settingsMenu.ActiveSelf);
         Assert.False(Pause(rig).pausePanel.ActiveInHierarchy);
         rig.Stepper.Step();
