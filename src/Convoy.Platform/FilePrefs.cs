@@ -191,16 +191,17 @@ public sealed class FilePrefs : IPrefsStore
     private void CopyAside(List<string> badKeys)
     {
         string keys = string.Join(", ", badKeys.Take(5).Select(k => $"\"{EchoText.Cut(k)}\"")) + (badKeys.Count > 5 ? $" and {badKeys.Count - 5} more" : "");
+        string what = badKeys.Count == 1 ? $"the value of {keys} is not a 32-bit integer; it reads as its default" : $"the values of {keys} are not 32-bit integers; they read as their defaults";
         string target = AsideName();
         try
         {
             File.Copy(Path, target);
             CorruptCopyPath = target;
-            _log.Error($"Preferences store {EchoText.CutPath(Path)}: {keys} not a 32-bit integer; read as defaults, every other key kept, the file copied to {EchoText.CutPath(target)}");
+            _log.Error($"Preferences store {EchoText.CutPath(Path)}: {what}, every other key is kept; the file as it was is copied to {EchoText.CutPath(target)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Preferences store {EchoText.CutPath(Path)}: {keys} not a 32-bit integer; read as defaults, every other key kept (no copy: {e.Message})");
+            _log.Error($"Preferences store {EchoText.CutPath(Path)}: {what}, every other key is kept (no copy made: {e.Message})");
         }
     }
 
