@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Plays the Linux download as a player's machine would, with no .NET anywhere on PATH: unpacks
-# ARCHIVE, asks its version, wins level 1 with the autopilot, opens its window under Xvfb (and
-# keeps a screenshot), checks that its data went to ~/.local/share/convoy, then installs it with
-# --prefix, validates the menu entry and icons, and uninstalls it again.
+# ARCHIVE, asks its version, wins level 1 with the autopilot, lays out and wins every level
+# (levels check), opens its window under Xvfb (and keeps a screenshot), checks that its data went
+# to ~/.local/share/convoy, then installs it with --prefix, validates the menu entry and icons,
+# and uninstalls it again.
 # Usage: packaging/smoke-linux.sh ARCHIVE [SCREENSHOT]
 set -euo pipefail
 archive="$(cd "$(dirname "$1")" && pwd)/$(basename "$1")"
@@ -26,6 +27,11 @@ sim="$(cd "$work" && "${player[@]}" "$game/convoy" sim --level 1 --input autopil
 echo "sim: ${sim:0:80}..."
 [[ "$sim" == *'"result":"won"'* ]] || fail "the autopilot did not win level 1: $sim"
 
+# Every level laid and won: the trimmed build's loaders and cloner, whose reflection over the
+# game's types trimming must not break.
+(cd "$work" && "${player[@]}" "$game/convoy" levels check > "$work/levels.log" 2>&1) || { cat "$work/levels.log"; fail "levels check failed"; }
+echo "levels check: $(tail -2 "$work/levels.log" | tr '\n' ' ')"
+
 # A short run in a real window; the screenshot is the last frame.
 xvfb-run -a -s "-screen 0 1280x1024x24" sh -c 'exec env -i HOME="$0" PATH="$1" LANG=C.UTF-8 DISPLAY="$DISPLAY" XAUTHORITY="$XAUTHORITY" "$2/convoy" --frames 240 --autopilot --screenshot "$3"' \
   "$work/home" "$work/bin" "$game" "$work/shot.png" > "$work/window.log" 2>&1 || { cat "$work/window.log"; fail "the window run failed"; }
@@ -45,7 +51,7 @@ for size in 16 32 48 64 128 256 512; do
 done
 [ "$("${player[@]}" "$prefix/bin/convoy" --version)" = "$version" ] || fail "the installed launcher does not start the game"
 "${shell[@]}" "$prefix/lib/convoy/uninstall.sh" > /dev/null
-# The menus' and icon theme's caches are shared with other programs and stay.
+# Caches of the menus and the icon theme are shared with other programs and stay.
 left="$(find "$prefix" -type f ! -name '*.cache' | head -5)"
 [ -z "$left" ] || fail "uninstall.sh left files behind: $left"
 echo "install.sh --prefix: desktop entry valid, icons and launcher in place; uninstall.sh removed them"

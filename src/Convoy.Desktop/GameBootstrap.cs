@@ -20,7 +20,6 @@ public static class GameBootstrap
     /// <summary>The world of a play session; with <paramref name="store"/> (a replay) progress comes from it, not from the data folder.</summary>
     public static World CreateWorld(GameOptions options, StartSettings settings, IPrefsStore store = null)
     {
-        Agents.ResetAll();
         var world = new World();
         var data = AttachServices(world, options, fileLog: store == null, store);
         ServicesSdk.Interactive(world, new ServicesConfig

@@ -49,9 +49,16 @@ public sealed class World
         Audio = new Audio.AudioSystem(this);
         Haptics = new Haptics.HapticsSystem();
         Web = new WebOpener(this);
+        CurrentWorld.Enter(this);
     }
 
     public GameTime Time { get; }
+
+    /// <summary>The world's managers, one per type (the game's static manager names read them).</summary>
+    public ManagerRegistry Managers { get; } = new();
+
+    /// <summary>Makes this the world whose managers this thread reaches (it is already, while it runs).</summary>
+    public void MakeCurrent() => CurrentWorld.Enter(this);
     public RoutineScheduler Routines { get; }
     public GameLog Log { get; set; }
     public SharedRandom Random { get; }
@@ -342,6 +349,7 @@ public sealed class World
     /// <summary>Runs one frame of the given length.</summary>
     public void RunFrame(float dt)
     {
+        CurrentWorld.Enter(this);
         if (_paused)
         {
             RunPausedFrame();
@@ -489,6 +497,7 @@ public sealed class World
     /// <summary>Calls a lifecycle hook directly (a delegate per call would be garbage) and reports what it throws.</summary>
     private void Call(Component c, Hook hook)
     {
+        CurrentWorld.Enter(this);
         try
         {
             switch (hook)

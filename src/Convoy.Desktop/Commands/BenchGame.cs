@@ -42,7 +42,6 @@ internal sealed class BenchGame
     /// </summary>
     public static BenchGame Build(string levelsFile, int level, bool holdFirstAttempt = false)
     {
-        Agents.ResetAll();
         var world = new World();
         world.Random.InitState(Seed);
         var levels = LevelsLoader.Load(world, levelsFile);

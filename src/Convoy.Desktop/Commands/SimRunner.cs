@@ -67,7 +67,6 @@ public static class SimRunner
     /// <summary>Runs the attempt, its finger from <paramref name="replay"/> when one is given (recorded by sim).</summary>
     public static Result Run(Options o, Replay replay)
     {
-        Agents.ResetAll();
         var world = new World();
         world.Random.InitState(o.Seed);
         string analyticsPath = null;
@@ -136,7 +135,7 @@ public static class SimRunner
         int chunkCount = gm?.MapMgr.GetCachedLevelSetup()?.levelSetupChunks.Length ?? 0;
         int chunks = gm == null ? 0 : result == "won" ? chunkCount : Math.Clamp(gm.CarsMgr.GetCurrentStep(), 0, chunkCount);
         int moved = gm?.CarsMgr.GetCarsMoved() ?? 0;
-        var score = ScoreMgr.Agent;
+        var score = ScoreMgr.AgentOrNull;
         var analytics = sdk.AnalyticsEvents.Select(ToEvent).ToList();
         var log = world.Log.Lines
             .Where(l => l.Level != LogLevel.Warning)

@@ -103,7 +103,6 @@ public sealed class SoakDriver
         }
         finally
         {
-            Agents.ResetAll();
             TryDelete(folder);
         }
         return Report();
@@ -111,7 +110,6 @@ public sealed class SoakDriver
 
     private void Build(string folder)
     {
-        Agents.ResetAll();
         _world = new World();
         _world.Random.InitState(_o.Seed);
         // The capture list would grow with the run; the soak counts error lines itself.
@@ -236,7 +234,7 @@ public sealed class SoakDriver
                 break;
             case Screen.Start:
                 _planStartOffer = _rng.Next(4) == 0;
-                _highestLevel = Math.Max(_highestLevel, LevelMgr.Agent?.GetLevel() ?? 0);
+                _highestLevel = Math.Max(_highestLevel, LevelMgr.AgentOrNull?.GetLevel() ?? 0);
                 _playing = LevelPlayed();
                 break;
             case Screen.Revive:
@@ -280,7 +278,7 @@ public sealed class SoakDriver
     /// <summary>The level being played: which layout of the file, in which season (five levels each, four seasons).</summary>
     private (int layout, int season) LevelPlayed()
     {
-        int level = LevelMgr.Agent?.GetLevel() ?? 1;
+        int level = LevelMgr.AgentOrNull?.GetLevel() ?? 1;
         var setups = _game.LevelsSetup;
         int layout = setups == null ? 0 : Array.IndexOf(setups.levelsSetups, setups.GetLevelSetup(level));
         return (layout, (level - 1) / 5 % 4);

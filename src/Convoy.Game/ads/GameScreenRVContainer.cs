@@ -12,8 +12,8 @@ public sealed class GameScreenRVContainer : Component
 
     protected override void Start()
     {
-        bool chosen = BoostersMgr.Agent != null && BoostersMgr.Agent.GetCur() != BoostersMgr.NoBoosterId;
-        bool enabled = GameSystem.Agent != null && GameSystem.Agent.IsGameScreenRVEnabled;
+        bool chosen = BoostersMgr.AgentOrNull is { } boosters && boosters.GetCur() != BoostersMgr.NoBoosterId;
+        bool enabled = GameSystem.AgentOrNull?.IsGameScreenRVEnabled == true;
         if (chosen || !enabled)
         {
             speedBonus?.SceneObject.SetActive(false);

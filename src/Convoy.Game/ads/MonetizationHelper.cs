@@ -13,7 +13,11 @@ namespace Convoy.Game.Ads;
 /// </summary>
 public sealed class MonetizationHelper : Component
 {
-    public static MonetizationHelper Agent;
+    /// <summary>The running world's MonetizationHelper; a world without one is an error.</summary>
+    public static MonetizationHelper Agent => CurrentWorld.Manager<MonetizationHelper>();
+
+    /// <summary>The running world's MonetizationHelper, or null where a world may lack one.</summary>
+    public static MonetizationHelper AgentOrNull => CurrentWorld.ManagerOrNull<MonetizationHelper>();
     public SceneObject placeholder;
     public bool rvMockAvailable = true;
     public bool rvMockResult = true;
@@ -26,7 +30,7 @@ public sealed class MonetizationHelper : Component
 
     protected override void Awake()
     {
-        Agent = this;
+        World.Managers.Add(this);
         HidePlaceholder();
         bool firstLaunch = World.Prefs.GetBool(IsFirstLaunchPref, PrefKeys.IsFirstLaunchDefault);
         if (firstLaunch) World.Prefs.SetBool(IsFirstLaunchPref, false);
@@ -36,15 +40,15 @@ public sealed class MonetizationHelper : Component
 
     protected override void OnDestroy()
     {
-        if (Agent == this) Agent = null;
+        World.Managers.Remove(this);
     }
 
-    private static bool IsFakeAd => GameSystem.Agent != null && GameSystem.Agent.IsFakeAd;
+    private static bool IsFakeAd => GameSystem.AgentOrNull?.IsFakeAd == true;
 
     /// <summary>Whether a rewarded video can be offered now.</summary>
     public static bool IsRVAvailable()
     {
-        var agent = Agent;
+        var agent = AgentOrNull;
         if (agent == null) return false;
         if (IsFakeAd) return agent.rvMockAvailable;
         var sdk = agent.World?.Services;

@@ -28,9 +28,9 @@ public sealed class RevGearButtonContainer : Component
     /// <summary>Shows the offer while a video is ready, or the control once it is won; otherwise hides everything.</summary>
     public void Init()
     {
-        if (GameSystem.Agent != null && GameSystem.Agent.IsReverseGearEnabled)
+        if (GameSystem.AgentOrNull?.IsReverseGearEnabled == true)
         {
-            _isEnabled = BoostersMgr.Agent != null && BoostersMgr.Agent.IsRevGearEnabled();
+            _isEnabled = BoostersMgr.AgentOrNull?.IsRevGearEnabled() == true;
             if (_isEnabled || MonetizationHelper.IsRVAvailable())
             {
                 SceneObject.SetActive(true);
@@ -52,13 +52,13 @@ public sealed class RevGearButtonContainer : Component
 
     private void HandleOffer()
     {
-        var ads = MonetizationHelper.Agent;
+        var ads = MonetizationHelper.AgentOrNull;
         // The video is all the press shows: no button sound, no pulse.
         if (ads == null) return;
         ads.ShowRV(watched =>
         {
             if (!watched) return;
-            BoostersMgr.Agent?.EnableRevGear();
+            BoostersMgr.AgentOrNull?.EnableRevGear();
             Init();
         }, RvTag);
     }

@@ -34,7 +34,6 @@ public sealed class LaidLevel
     public static LaidLevel Lay(string levelsFile, int level, bool levelEnd = true)
     {
         if (level < 1) throw new ArgumentOutOfRangeException(nameof(level), level, "levels count from 1");
-        Agents.ResetAll();
         var world = new World();
         var system = world.CreateObject("GameSystem");
         system.AddComponent<GameSystem>().IsLevelEndEnabled = levelEnd;

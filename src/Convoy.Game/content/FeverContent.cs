@@ -21,6 +21,7 @@ public static class FeverContent
     public const float BarHeight = 46;
     public const float ButtonHeight = 108;
     public const float IconSize = 120;
+    private const float CaptionWidth = 340;
 
     private static readonly Rgba[] LevelsColors = { Rgba.FromHex(0x58A6FF), Rgba.FromHex(0xBC8CFF), Rgba.FromHex(0xF2CC60) };
     private static readonly Rgba BarBackColor = new(0, 0, 0, 0.45f);
@@ -58,7 +59,7 @@ public static class FeverContent
         BarImage(world, meter.Transform, "Back", BarBackColor, FillMethod.None);
         fever.feverBarV2 = BarImage(world, meter.Transform, "Bar", BarColor, FillMethod.Horizontal);
         fever.feverBarV2.FillAmount = 0;
-        var title = Caption(world, meter.Transform, "Generic.Fever", 32, Rgba.White);
+        var title = Caption(world, meter.Transform, "Generic.Fever", 34, Rgba.White);
         title.Bold = true;
 
         var button = world.CreateObject("FeverButtonV2", container.Transform);
@@ -94,11 +95,12 @@ public static class FeverContent
         var image = BoosterTiles.Tile(world, parent, name, boosterId);
         var obj = image.SceneObject;
         var caption = world.CreateObject("Name", obj.Transform);
-        // Under the tile, still inside the top band.
-        caption.AddComponent<UiRect>().Place(new Vector2(0.5f, 1), new Vector2(0, 26), new Vector2(IconSize * 2, 40));
+        // Under the tile, still inside the top band, from the tile's left edge: long names run to the right, not off the screen.
+        caption.AddComponent<UiRect>().Place(new Vector2(0, 1), new Vector2(CaptionWidth / 2, 28), new Vector2(CaptionWidth, 44));
         var text = caption.AddComponent<Text>();
         text.Term = nameTerm;
-        text.FontSize = 28;
+        text.FontSize = 34;
+        text.Alignment = TextAlign.Left;
         text.HasShadow = true;
         obj.SetActive(false);
         return image;

@@ -59,7 +59,7 @@ public sealed class Autopilot
     /// <summary>Decides this frame's finger from the state the last frame left.</summary>
     public void Decide(World world)
     {
-        var gm = GameSystem.Agent?.GetCurrentGameMgr() ?? GameMgr.Agent;
+        var gm = GameSystem.AgentOrNull?.GetCurrentGameMgr() ?? GameMgr.AgentOrNull;
         if (ContinueTap(world, gm)) return;
         var line = gm?.CarsMgr?.CarLine;
         bool drive = line != null && !AwaitsFever(gm, line) && WantsToDrive(gm.CarsMgr, line, world.Time.DeltaTime);
@@ -193,7 +193,7 @@ public sealed class Autopilot
             var finish = gm.finishMenu.GetComponentInChildren<FinishButton>();
             return finish?.GetComponent<Button>();
         }
-        var map = GameSystem.Agent?.LevelsMap;
+        var map = GameSystem.AgentOrNull?.LevelsMap;
         if (map == null || !map.SceneObject.ActiveInHierarchy || map.Container == null) return null;
         return map.Container.SceneObject.ActiveInHierarchy ? map.Container.leftButton?.GetComponent<Button>() : null;
     }

@@ -176,8 +176,8 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
         if (_countedNearMisses > MaxNearMisses - 1) return;
         _countedNearMisses++;
         if (_countedNearMisses == MaxNearMisses) _handleNearMisses = false;
-        if (IsNearMissV2()) SoundsMgr.Agent?.PlayWow();
-        else SoundsMgr.Agent?.PlayHorn();
+        if (IsNearMissV2()) SoundsMgr.AgentOrNull?.PlayWow();
+        else SoundsMgr.AgentOrNull?.PlayHorn();
         World.Haptics.Light();
     }
 
@@ -213,10 +213,10 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
         if (!_isConvoy && !car._isConvoy) return;
         if (IsConvoyInFever() || _isCompleting || car._isCompleting) return;
         GameMgr.Agent.LoseLevel();
-        SoundsMgr.Agent?.PlayCrash();
+        SoundsMgr.AgentOrNull?.PlayCrash();
         World.Haptics.Heavy();
         var contact = collision.ContactPoint;
-        if (IsKinematic() || car.IsKinematic()) FXMgr.Agent?.ShowSparks(contact);
+        if (IsKinematic() || car.IsKinematic()) FXMgr.AgentOrNull?.ShowSparks(contact);
         Throw(Body, Transform.Position, contact, CarCrashForce);
         Throw(car.Body, car.Transform.Position, contact, CarCrashForce);
     }
@@ -226,10 +226,10 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
         if (!_isConvoy) return;
         if (IsConvoyInFever() || _isCompleting) return;
         GameMgr.Agent.LoseLevel();
-        SoundsMgr.Agent?.PlayCrash();
+        SoundsMgr.AgentOrNull?.PlayCrash();
         World.Haptics.Medium();
         var contact = collision.ContactPoint;
-        if (human.IsKinematic()) FXMgr.Agent?.ShowBlood(contact);
+        if (human.IsKinematic()) FXMgr.AgentOrNull?.ShowBlood(contact);
         Throw(Body, Transform.Position, contact, SelfHumanCrashForce);
         if (!human.IsKinematic()) return;
         human.MakeNonKinematic();
@@ -393,8 +393,8 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
         return d.Length() < 0.00001f ? Vector3.Zero : Vector3.Normalize(d);
     }
 
-    private static bool IsNearMissV2() => GameSystem.Agent != null && GameSystem.Agent.IsNearMissV2Enabled;
+    private static bool IsNearMissV2() => GameSystem.AgentOrNull?.IsNearMissV2Enabled == true;
 
     /// <summary>True while the convoy drives through in fever: crashes and new near misses do not count.</summary>
-    internal static bool IsConvoyInFever() => GameMgr.Agent?.CarsMgr?.CarLine?.State == CarLineState.fever;
+    internal static bool IsConvoyInFever() => GameMgr.AgentOrNull?.CarsMgr?.CarLine?.State == CarLineState.fever;
 }

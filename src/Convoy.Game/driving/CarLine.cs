@@ -139,7 +139,7 @@ public sealed class CarLine : Component
         {
             _isTouchDown = true;
             _isDriveMode = !isRevGear;
-            if (_isDriveMode) GameMgr.Agent?.TryRun();
+            if (_isDriveMode) GameMgr.AgentOrNull?.TryRun();
             return;
         }
         _isReady = false;
@@ -174,12 +174,12 @@ public sealed class CarLine : Component
         if (!_isTouchDown)
         {
             _wasCarMoving = false;
-            SoundsMgr.Agent?.StopCarMove();
+            SoundsMgr.AgentOrNull?.StopCarMove();
             return;
         }
         if (!_wasCarMoving)
         {
-            if (_isDriveMode) SoundsMgr.Agent?.PlayCarMove(); else SoundsMgr.Agent?.PlayCarReverse();
+            if (_isDriveMode) SoundsMgr.AgentOrNull?.PlayCarMove(); else SoundsMgr.AgentOrNull?.PlayCarReverse();
         }
         _wasCarMoving = true;
         float length = CarsPathMgr.GetLength();
@@ -193,7 +193,7 @@ public sealed class CarLine : Component
             if (_firstCarT < 0)
             {
                 _firstCarT = 0;
-                SoundsMgr.Agent?.StopCarMove();
+                SoundsMgr.AgentOrNull?.StopCarMove();
             }
         }
         PlaceHeadCar();
@@ -217,7 +217,7 @@ public sealed class CarLine : Component
         {
             _firstCarT += 2 * _speed * dt / CarsPathMgr.GetLength();
             PlaceHeadCar();
-            if (!_wasCarMoving) SoundsMgr.Agent?.PlayCarMove();
+            if (!_wasCarMoving) SoundsMgr.AgentOrNull?.PlayCarMove();
             _wasCarMoving = true;
             if (_firstCarT <= 1) return;
             CompleteFirstCar(2);
@@ -292,8 +292,8 @@ public sealed class CarLine : Component
         car.Transform.LocalRotation = Angles.Yaw(90 - CarsPathMgr.FinalAngle);
         car.HideTurnLeft();
         car.CompleteRunner();
-        int level = LevelMgr.Agent != null ? LevelMgr.Agent.GetLevel() : 1;
-        ScoreMgr.Agent?.AddScore(level, car.Transform.LocalPosition);
+        int level = LevelMgr.AgentOrNull?.GetLevel() ?? 1;
+        ScoreMgr.AgentOrNull?.AddScore(level, car.Transform.LocalPosition);
         Leave(car, k, _cars.Count > 1);
         _cars.RemoveAt(0);
     }
@@ -308,7 +308,7 @@ public sealed class CarLine : Component
                 car.MoveTowards(80 * u, 80, true);
                 break;
             case CarLineFinishBehaviour.parking:
-                FXMgr.Agent?.ShowCarComplete(car);
+                FXMgr.AgentOrNull?.ShowCarComplete(car);
                 car.MoveTowards(1.5f * u, 3, false);
                 OnCarParking?.Invoke(more, k);
                 break;
@@ -331,7 +331,7 @@ public sealed class CarLine : Component
         _isFeverRunning = false;
         World.Haptics.Success();
         State = CarLineState.fever;
-        GameMgr.Agent?.CarsMgr?.HandleFeverPause();
+        GameMgr.AgentOrNull?.CarsMgr?.HandleFeverPause();
         yield return FeverStart;
         _isFeverRunning = true;
     }

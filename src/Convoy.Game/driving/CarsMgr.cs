@@ -62,7 +62,7 @@ public sealed class CarsMgr : Component
     /// </summary>
     private void ReleaseCarLooks()
     {
-        var looks = CarsParts.Agent;
+        var looks = CarsParts.AgentOrNull;
         if (looks?.carPools == null) return;
         Passivate(carsPool.GetActive());
         Passivate(carsPool.GetAvailable());
@@ -161,7 +161,7 @@ public sealed class CarsMgr : Component
         return true;
     }
 
-    internal float SpeedBoost() => BoostersMgr.Agent != null ? BoostersMgr.Agent.GetSpeedBoosterValue() : 1;
+    internal float SpeedBoost() => BoostersMgr.AgentOrNull?.GetSpeedBoosterValue() ?? 1;
 
     // A clone of this manager must not share its workers with the original.
     private ConvoyQueue Queue => _queue?.Owner == this ? _queue : _queue = new ConvoyQueue(this);

@@ -6,7 +6,11 @@ namespace Convoy.Game.Driving;
 /// <summary>The car catalogue: one recycling pool per car look; the index is the look's id (and the skin id).</summary>
 public sealed class CarsParts : Component
 {
-    public static CarsParts Agent;
+    /// <summary>The running world's CarsParts; a world without one is an error.</summary>
+    public static CarsParts Agent => CurrentWorld.Manager<CarsParts>();
+
+    /// <summary>The running world's CarsParts, or null where a world may lack one.</summary>
+    public static CarsParts AgentOrNull => CurrentWorld.ManagerOrNull<CarsParts>();
 
     public CarVariant[] carVariants = Array.Empty<CarVariant>();
     public PartsPool pools;
@@ -21,7 +25,7 @@ public sealed class CarsParts : Component
 
     public void Init()
     {
-        Agent = this;
+        World.Managers.Add(this);
         pools.Init();
         carPools = new List<PartsPool>();
         // Hands out the holders of an earlier set-up (a warmed one) again, in the same order.
@@ -53,7 +57,7 @@ public sealed class CarsParts : Component
 
     protected override void OnDestroy()
     {
-        if (Agent == this) Agent = null;
+        World.Managers.Remove(this);
     }
 
     /// <summary>A look from the catalogue, placed like its template and still inactive; null for an unknown id.</summary>

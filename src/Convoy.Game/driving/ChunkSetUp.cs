@@ -22,7 +22,7 @@ public sealed class ChunkSetUp
     /// <summary>Sets the chunk up; returns its route, null for a kind the game does not know.</summary>
     public ChunkRoute SetUp(LevelSetup setup, LevelSetupChunk chunk)
     {
-        var map = MapMgr.Agent;
+        var map = MapMgr.AgentOrNull;
         _cars.Center = chunk.pivot;
         _cars.CameraShift = Vector3.Zero;
         _cars.CarLine.Init(setup.lineCarsSpeed * _cars.SpeedBoost());

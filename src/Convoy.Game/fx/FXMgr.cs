@@ -14,7 +14,11 @@ namespace Convoy.Game.Fx;
 /// </summary>
 public sealed class FXMgr : Component
 {
-    public static FXMgr Agent;
+    /// <summary>The running world's FXMgr; a world without one is an error.</summary>
+    public static FXMgr Agent => CurrentWorld.Manager<FXMgr>();
+
+    /// <summary>The running world's FXMgr, or null where a world may lack one.</summary>
+    public static FXMgr AgentOrNull => CurrentWorld.ManagerOrNull<FXMgr>();
 
     public SceneObject sparks;
     public SceneObject blood;
@@ -32,13 +36,13 @@ public sealed class FXMgr : Component
 
     protected override void Awake()
     {
-        Agent = this;
+        World.Managers.Add(this);
         ParkingCompleteParts?.Init();
     }
 
     protected override void OnDestroy()
     {
-        if (Agent == this) Agent = null;
+        World.Managers.Remove(this);
     }
 
     public void ShowSparks(Vector3 position) => ShowCopy(sparks, position);

@@ -13,7 +13,11 @@ public sealed class SoundsMgr : Component
     public const float CrashStartTime = 0.9f;
     public const float CarMoveStartTime = 1.2f;
 
-    public static SoundsMgr Agent;
+    /// <summary>The running world's SoundsMgr; a world without one is an error.</summary>
+    public static SoundsMgr Agent => CurrentWorld.Manager<SoundsMgr>();
+
+    /// <summary>The running world's SoundsMgr, or null where a world may lack one.</summary>
+    public static SoundsMgr AgentOrNull => CurrentWorld.ManagerOrNull<SoundsMgr>();
 
     public AudioSource ambientSound;
     public AudioSource buttonSound;
@@ -31,7 +35,7 @@ public sealed class SoundsMgr : Component
 
     public void PreInit()
     {
-        Agent = this;
+        World.Managers.Add(this);
         Unmute(ambientSound);
         Unmute(buttonSound);
         Unmute(hornSound);
@@ -46,7 +50,7 @@ public sealed class SoundsMgr : Component
 
     protected override void OnDestroy()
     {
-        if (Agent == this) Agent = null;
+        World.Managers.Remove(this);
     }
 
     public void Init()

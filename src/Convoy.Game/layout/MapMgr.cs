@@ -18,7 +18,11 @@ public sealed class MapMgr : Component
     private const int LevelEndLanes = 16;
     private const int FinalLaneId = 19;
 
-    public static MapMgr Agent;
+    /// <summary>The running world's MapMgr; a world without one is an error.</summary>
+    public static MapMgr Agent => CurrentWorld.Manager<MapMgr>();
+
+    /// <summary>The running world's MapMgr, or null where a world may lack one.</summary>
+    public static MapMgr AgentOrNull => CurrentWorld.ManagerOrNull<MapMgr>();
 
     public PartsPool roadPartsSpring;
     public PartsPool roadPartsWinter;
@@ -51,13 +55,13 @@ public sealed class MapMgr : Component
 
     protected override void OnDestroy()
     {
-        if (Agent == this) Agent = null;
+        World.Managers.Remove(this);
     }
 
     /// <summary>Lays out the current level from scratch.</summary>
     public void Init()
     {
-        Agent = this;
+        World.Managers.Add(this);
         roadParts.SceneObject.SetActive(true);
         tilingParts.SceneObject.SetActive(true);
         grassParts.SceneObject.SetActive(true);
@@ -93,7 +97,7 @@ public sealed class MapMgr : Component
             route.Lay(ref cursor);
             EndSeeded(saved);
         }
-        if (GameSystem.Agent != null && GameSystem.Agent.IsLevelEndEnabled) GenLevelEnd(ref cursor);
+        if (GameSystem.AgentOrNull?.IsLevelEndEnabled == true) GenLevelEnd(ref cursor);
         LastCursor = cursor;
     }
 

@@ -14,7 +14,7 @@ public sealed class GDPRButton : Component
 
     private void HandleClick()
     {
-        SoundsMgr.Agent?.PlayButton();
+        SoundsMgr.AgentOrNull?.PlayButton();
         World.Services?.ShowConsentSettings();
     }
 }

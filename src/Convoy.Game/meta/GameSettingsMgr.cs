@@ -17,7 +17,11 @@ public sealed class GameSettingsMgr : Component
     public const bool defaultSoundValue = PrefKeys.SoundEnabledDefault;
     public const bool defaultHapticValue = PrefKeys.HapticEnabledDefault;
 
-    public static GameSettingsMgr Agent;
+    /// <summary>The running world's GameSettingsMgr; a world without one is an error.</summary>
+    public static GameSettingsMgr Agent => CurrentWorld.Manager<GameSettingsMgr>();
+
+    /// <summary>The running world's GameSettingsMgr, or null where a world may lack one.</summary>
+    public static GameSettingsMgr AgentOrNull => CurrentWorld.ManagerOrNull<GameSettingsMgr>();
 
     public SceneObject settingsMenu;
     public Button closeSettingsButton;
@@ -32,7 +36,7 @@ public sealed class GameSettingsMgr : Component
     /// <summary>Once at start-up, before any sound plays.</summary>
     public void Init()
     {
-        Agent = this;
+        World.Managers.Add(this);
         // Hidden until the SDK says consent rules apply; if it never answers it stays hidden.
         GDPRButton?.SceneObject.SetActive(false);
         World.Services?.RequestConsentApplies(HandleConsentApplies);
@@ -45,7 +49,7 @@ public sealed class GameSettingsMgr : Component
 
     protected override void OnDestroy()
     {
-        if (Agent == this) Agent = null;
+        World.Managers.Remove(this);
     }
 
     public void ShowSettingsMenu() => settingsMenu?.SetActive(true);
@@ -79,14 +83,14 @@ public sealed class GameSettingsMgr : Component
     {
         World.Prefs.SetBool(SoundEnabledPref, !IsSoundEnabled());
         UpdateSound();
-        SoundsMgr.Agent?.PlayButton();
+        SoundsMgr.AgentOrNull?.PlayButton();
     }
 
     public void HandleHapicToggle()
     {
         World.Prefs.SetBool(HapticEnabledPref, !IsHapticEnabled());
         UpdateHaptic();
-        SoundsMgr.Agent?.PlayButton();
+        SoundsMgr.AgentOrNull?.PlayButton();
     }
 
     private void HandleConsentApplies(bool applies)

@@ -19,7 +19,7 @@ public sealed class LanguageButton : Component
 
     private void HandleClick()
     {
-        SoundsMgr.Agent?.PlayButton();
+        SoundsMgr.AgentOrNull?.PlayButton();
         Next();
     }
 

@@ -70,7 +70,7 @@ public sealed class LevelsMap : Component
     {
         StopOvertaking();
         _playerCarId = SelectedSkin();
-        var system = GameSystem.Agent;
+        var system = GameSystem.AgentOrNull;
         bool fx = system != null && system.IsLevelMapFXEnabled;
         V1Menu?.SetActive(!fx);
         V2Menu?.SetActive(fx);
@@ -78,8 +78,8 @@ public sealed class LevelsMap : Component
         V2OpenSkinsButton?.SceneObject.SetActive(true);
         OpenTikTokMenuButton?.SceneObject.SetActive(system != null && system.IsTikTokChallengeEnabled);
         BoosterMenu?.SceneObject.SetActive(false);
-        ScoreMgr.Agent?.HideScore();
-        ScoreMgr.Agent?.HideBestScore();
+        ScoreMgr.AgentOrNull?.HideScore();
+        ScoreMgr.AgentOrNull?.HideBestScore();
         RoadParts.Init();
         CarsPool.Init();
         TilingParts.Init();
@@ -90,7 +90,7 @@ public sealed class LevelsMap : Component
         LevelMapPlayersOutput?.SetActive(false);
         PlaceCamera();
 
-        int level = LevelMgr.Agent?.GetLevel() ?? 1;
+        int level = LevelMgr.AgentOrNull?.GetLevel() ?? 1;
         _ladder = isInitialInit
             ? LevelsLadder.Initial(level, _playerCarId)
             : LevelsLadder.AfterWin(level, _lastInitLevel, _playerCarId);
@@ -120,7 +120,7 @@ public sealed class LevelsMap : Component
 
     private int SelectedSkin()
     {
-        var skins = SkinsMgr.Agent;
+        var skins = SkinsMgr.AgentOrNull;
         return skins != null ? skins.GetSelectedSkin() : SkinsMgr.GetSelectedSkin(World.Prefs);
     }
 
@@ -245,7 +245,7 @@ public sealed class LevelsMap : Component
 
     private IEnumerator<Wait> MoveCameraStraight(float midMove)
     {
-        var system = GameSystem.Agent;
+        var system = GameSystem.AgentOrNull;
         if (system != null && system.IsLevelMapFXEnabled) speedFx?.SetActive(true);
         var camera = World.MainCamera?.Transform;
         var c0 = camera?.LocalPosition ?? Vector3.Zero;

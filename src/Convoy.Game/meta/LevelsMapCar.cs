@@ -23,7 +23,7 @@ public sealed class LevelsMapCar : Component
     /// <summary>Shows car model <paramref name="id"/> (taken modulo the models), giving the last one back to the catalogue.</summary>
     public void Init(int id)
     {
-        var parts = CarsParts.Agent;
+        var parts = CarsParts.AgentOrNull;
         if (_variant != null)
         {
             if (_variant.Exists && parts != null)

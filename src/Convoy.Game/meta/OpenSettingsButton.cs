@@ -14,7 +14,7 @@ public sealed class OpenSettingsButton : Component
 
     private void HandleClick()
     {
-        SoundsMgr.Agent?.PlayButton();
-        GameSettingsMgr.Agent?.ShowSettingsMenu();
+        SoundsMgr.AgentOrNull?.PlayButton();
+        GameSettingsMgr.AgentOrNull?.ShowSettingsMenu();
     }
 }

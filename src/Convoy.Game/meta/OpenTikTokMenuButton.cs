@@ -17,7 +17,7 @@ public sealed class OpenTikTokMenuButton : Component
     private void HandleClick()
     {
         World.Haptics?.Light();
-        SoundsMgr.Agent?.PlayButton();
+        SoundsMgr.AgentOrNull?.PlayButton();
         TikTokMenu?.Open();
     }
 }

@@ -22,7 +22,11 @@ public sealed class SkinsMgr : Component
     // The strip closes a gap at three times its width per second, never slower than three cards a second.
     private const float PagingRate = 3;
 
-    public static SkinsMgr Agent;
+    /// <summary>The running world's SkinsMgr; a world without one is an error.</summary>
+    public static SkinsMgr Agent => CurrentWorld.Manager<SkinsMgr>();
+
+    /// <summary>The running world's SkinsMgr, or null where a world may lack one.</summary>
+    public static SkinsMgr AgentOrNull => CurrentWorld.ManagerOrNull<SkinsMgr>();
 
     public Button CloseSkinsButton;
     public Button LeftButton;
@@ -41,7 +45,7 @@ public sealed class SkinsMgr : Component
 
     public void Init()
     {
-        Agent = this;
+        World.Managers.Add(this);
         _selectedSkinId = GetSelectedSkin();
         menu.SetActive(false);
     }
@@ -55,7 +59,7 @@ public sealed class SkinsMgr : Component
 
     protected override void OnDestroy()
     {
-        if (Agent == this) Agent = null;
+        World.Managers.Remove(this);
     }
 
     /// <summary>The stored skin id; read from the store on every call.</summary>
@@ -75,7 +79,7 @@ public sealed class SkinsMgr : Component
         menu.SetActive(true);
         skinCarContainers.Init();
         _selectedId = -1;
-        int level = LevelMgr.Agent != null ? LevelMgr.Agent.GetLevel() : 1;
+        int level = LevelMgr.AgentOrNull?.GetLevel() ?? 1;
         for (int i = 0; i < carsIds.Length; i++)
         {
             var card = skinCarContainers.GetPart();
@@ -93,14 +97,14 @@ public sealed class SkinsMgr : Component
 
     public void HideSkinsMenu()
     {
-        SoundsMgr.Agent?.PlayButton();
+        SoundsMgr.AgentOrNull?.PlayButton();
         menu.SetActive(false);
     }
 
     /// <summary>A card's select button: stores the skin and rebuilds the menu around it.</summary>
     public void OnSkinSelected(int skinId)
     {
-        SoundsMgr.Agent?.PlayButton();
+        SoundsMgr.AgentOrNull?.PlayButton();
         World.Prefs.SetInt(SelectedSkinIdPref, skinId);
         _selectedSkinId = skinId;
         ShowSkinsMenu();
@@ -123,7 +127,7 @@ public sealed class SkinsMgr : Component
     private void Page(int by)
     {
         World.Haptics?.Light();
-        SoundsMgr.Agent?.PlayButton();
+        SoundsMgr.AgentOrNull?.PlayButton();
         _selectedId += by;
         _targetX = -_selectedId * CardSpacing;
         UpdatePagingButtons();

@@ -16,7 +16,7 @@ public sealed class StartMenuSettingsButton : Component
 
     private void HandleClick()
     {
-        SoundsMgr.Agent?.PlayButton();
+        SoundsMgr.AgentOrNull?.PlayButton();
         buttons?.SetActive(true);
         SceneObject.SetActive(false);
     }

@@ -18,7 +18,7 @@ public sealed class BoosterIconOutput : Component
 
     private void Refresh()
     {
-        var boosters = BoostersMgr.Agent;
+        var boosters = BoostersMgr.AgentOrNull;
         int cur = boosters != null ? boosters.GetCur() : BoostersMgr.NoBoosterId;
         Show(container, cur != BoostersMgr.NoBoosterId);
         if (boosters == null) return;

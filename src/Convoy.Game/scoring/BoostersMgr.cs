@@ -22,7 +22,11 @@ public sealed class BoostersMgr : Component
     /// <summary>Fever points that fill the meter without the fever booster.</summary>
     public const int PlainFeverCap = 8;
 
-    public static BoostersMgr Agent;
+    /// <summary>The running world's BoostersMgr; a world without one is an error.</summary>
+    public static BoostersMgr Agent => CurrentWorld.Manager<BoostersMgr>();
+
+    /// <summary>The running world's BoostersMgr, or null where a world may lack one.</summary>
+    public static BoostersMgr AgentOrNull => CurrentWorld.ManagerOrNull<BoostersMgr>();
 
     /// <summary>One colour per booster level, index = level − 1.</summary>
     public Rgba[] levelsColors = Array.Empty<Rgba>();
@@ -34,11 +38,11 @@ public sealed class BoostersMgr : Component
     private int _curLvl4 = PrefKeys.BoosterLevelDefault;
     private bool _isRevGearEnabled;
 
-    public void Init() => Agent = this;
+    public void Init() => World.Managers.Add(this);
 
     protected override void OnDestroy()
     {
-        if (Agent == this) Agent = null;
+        World.Managers.Remove(this);
     }
 
     /// <summary>Clears the chosen booster and the reverse gear and re-reads the levels that apply. Not done after a loss.</summary>

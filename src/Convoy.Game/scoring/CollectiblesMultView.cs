@@ -120,7 +120,7 @@ public sealed class CollectiblesMultView : Component
     {
         // The multiplier is frozen where the player pressed.
         _isSliderMoving = false;
-        var ads = MonetizationHelper.Agent;
+        var ads = MonetizationHelper.AgentOrNull;
         if (ads == null)
         {
             OnVideo(false);
@@ -133,18 +133,18 @@ public sealed class CollectiblesMultView : Component
     {
         if (!watched)
         {
-            GameSystem.Agent?.CompleteGame(true);
+            GameSystem.AgentOrNull?.CompleteGame(true);
             return;
         }
         GetMultButton.SceneObject.SetActive(false);
         finishButon.SetActive(false);
-        CoinsMgr.Agent?.AddCoins(_baseCoins * _curMult);
+        CoinsMgr.AgentOrNull?.AddCoins(_baseCoins * _curMult);
         StartRoutine(LeaveAfterReward());
     }
 
     private IEnumerator<Wait> LeaveAfterReward()
     {
         yield return Wait.ForSeconds(LeaveAfterRewardSeconds);
-        GameSystem.Agent?.CompleteGame(true);
+        GameSystem.AgentOrNull?.CompleteGame(true);
     }
 }

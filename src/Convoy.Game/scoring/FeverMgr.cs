@@ -22,7 +22,11 @@ public sealed class FeverMgr : Component
     /// <summary>Fill above which the bar counts as full.</summary>
     public const float FullFill = 0.999f;
 
-    public static FeverMgr Agent;
+    /// <summary>The running world's FeverMgr; a world without one is an error.</summary>
+    public static FeverMgr Agent => CurrentWorld.Manager<FeverMgr>();
+
+    /// <summary>The running world's FeverMgr, or null where a world may lack one.</summary>
+    public static FeverMgr AgentOrNull => CurrentWorld.ManagerOrNull<FeverMgr>();
 
     public SceneObject container;
     public CanvasGroup feverMeterContainer;
@@ -38,8 +42,8 @@ public sealed class FeverMgr : Component
 
     public void Init()
     {
-        Agent = this;
-        feverCap = BoostersMgr.Agent != null ? BoostersMgr.Agent.GetFeverBoosterValue() : BoostersMgr.PlainFeverCap;
+        World.Managers.Add(this);
+        feverCap = BoostersMgr.AgentOrNull?.GetFeverBoosterValue() ?? BoostersMgr.PlainFeverCap;
         container?.SetActive(true);
         _feverAmount = 0;
         UpdateOutput(World.Time.DeltaTime);
@@ -53,7 +57,7 @@ public sealed class FeverMgr : Component
 
     protected override void OnDestroy()
     {
-        if (Agent == this) Agent = null;
+        World.Managers.Remove(this);
     }
 
     protected override void Update() => UpdateOutput(World.Time.DeltaTime);
@@ -73,7 +77,7 @@ public sealed class FeverMgr : Component
     public void HandleUse()
     {
         if (CarLine == null || !CarLine.CanStartFever()) return;
-        SoundsMgr.Agent?.PlayButton();
+        SoundsMgr.AgentOrNull?.PlayButton();
         _feverAmount = 0;
         CarLine.RunFever();
     }

@@ -21,7 +21,7 @@ public sealed class ProgressionLevelsContainer : Component
 
     public void Init()
     {
-        int current = LevelMgr.Agent != null ? LevelMgr.Agent.GetLevel() : 1;
+        int current = LevelMgr.AgentOrNull?.GetLevel() ?? 1;
         int season = (current - 1) / LevelsPerSeason;
         if (seasonOutput != null && seasonsNames != null && seasonsNames.Length > 0)
             seasonOutput.Term = seasonsNames[season % seasonsNames.Length];

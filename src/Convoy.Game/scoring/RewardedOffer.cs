@@ -7,7 +7,7 @@ internal static class RewardedOffer
 {
     public static void Show(string rvTag, Action onWatched, Action onRefused)
     {
-        var ads = MonetizationHelper.Agent;
+        var ads = MonetizationHelper.AgentOrNull;
         if (ads == null)
         {
             onRefused();

@@ -15,7 +15,11 @@ namespace Convoy.Game.Scoring;
 /// </summary>
 public sealed class ScoreMgr : Component
 {
-    public static ScoreMgr Agent;
+    /// <summary>The running world's ScoreMgr; a world without one is an error.</summary>
+    public static ScoreMgr Agent => CurrentWorld.Manager<ScoreMgr>();
+
+    /// <summary>The running world's ScoreMgr, or null where a world may lack one.</summary>
+    public static ScoreMgr AgentOrNull => CurrentWorld.ManagerOrNull<ScoreMgr>();
 
     /// <summary>Floating texts, each a <see cref="ScoreIncText"/> with a text, under a stretched rect of <see cref="textsCanvas"/>.</summary>
     public PartsPool scoreIncAnims;
@@ -46,7 +50,7 @@ public sealed class ScoreMgr : Component
 
     protected override void Awake()
     {
-        Agent = this;
+        World.Managers.Add(this);
         scoreIncAnims?.Init();
         _bestScore = World.Prefs.GetLong(PrefKeys.BestScorePref, PrefKeys.BestScoreDefault);
         _curScore = 0;
@@ -55,13 +59,13 @@ public sealed class ScoreMgr : Component
 
     protected override void OnDestroy()
     {
-        if (Agent == this) Agent = null;
+        World.Managers.Remove(this);
     }
 
     /// <summary>Starts an attempt: nothing earned, the multiplier where the score booster puts it.</summary>
     public void InitFresh()
     {
-        var boosters = BoostersMgr.Agent;
+        var boosters = BoostersMgr.AgentOrNull;
         _curScore = 0;
         _curMult = boosters != null ? boosters.GetScoreBoosterValue() : 1;
         _curMultLog = boosters != null ? boosters.GetScoreBoosterLog() : 0;
@@ -92,7 +96,7 @@ public sealed class ScoreMgr : Component
     {
         Double();
         _nearMisses++;
-        FeverMgr.Agent?.AddFeverPoints(1);
+        FeverMgr.AgentOrNull?.AddFeverPoints(1);
         var at = ScreenPoint(pos);
         ShowText(at, TextFontSize)?.Init(World.Localization.Get("Generic.NearMiss"), 1);
         ShowText(at + NearMissMultOffset, TextFontSize)?.Init("X" + GetDispValue(_curMult), 1);
@@ -103,7 +107,7 @@ public sealed class ScoreMgr : Component
     public void AddMult(Vector3 pos)
     {
         Double();
-        bool grows = GameSystem.Agent != null && GameSystem.Agent.IsNearMissV2Enabled;
+        bool grows = GameSystem.AgentOrNull?.IsNearMissV2Enabled == true;
         float size = grows ? Math.Clamp(TextFontSize + 2 * _curMultLog, TextFontSize, MultFontSizeMax) : TextFontSize;
         ShowText(ScreenPoint(pos) + LaneMultOffset, size)?.Init("X" + GetDispValue(_curMult), 1);
         RefreshScore();

@@ -7,7 +7,11 @@ namespace Convoy.Game.Shell;
 /// <summary>The coin wallet, stored under "CoinsPref", and its counter that runs at about 100 coins a second.</summary>
 public sealed class CoinsMgr : Component
 {
-    public static CoinsMgr Agent;
+    /// <summary>The running world's CoinsMgr; a world without one is an error.</summary>
+    public static CoinsMgr Agent => CurrentWorld.Manager<CoinsMgr>();
+
+    /// <summary>The running world's CoinsMgr, or null where a world may lack one.</summary>
+    public static CoinsMgr AgentOrNull => CurrentWorld.ManagerOrNull<CoinsMgr>();
     public SceneObject CoinsContainer;
     public Text CoinsCntOutput;
     private int _coinsCollected;
@@ -19,8 +23,8 @@ public sealed class CoinsMgr : Component
 
     public void Init()
     {
-        Agent = this;
-        CoinsContainer?.SetActive(GameSystem.Agent != null && GameSystem.Agent.AreCollectiblesEnabled);
+        World.Managers.Add(this);
+        CoinsContainer?.SetActive(GameSystem.AgentOrNull?.AreCollectiblesEnabled == true);
         _coinsCollected = World.Prefs.GetInt(CoinsPref, PrefKeys.CoinsDefault);
         _dispCoins = _coinsCollected;
         Show();
@@ -28,7 +32,7 @@ public sealed class CoinsMgr : Component
 
     protected override void OnDestroy()
     {
-        if (Agent == this) Agent = null;
+        World.Managers.Remove(this);
     }
 
     public void AddCoins(int cnt)

@@ -18,7 +18,11 @@ namespace Convoy.Game.Shell;
 /// </summary>
 public sealed class GameMgr : Component
 {
-    public static GameMgr Agent;
+    /// <summary>The running world's GameMgr; a world without one is an error.</summary>
+    public static GameMgr Agent => CurrentWorld.Manager<GameMgr>();
+
+    /// <summary>The running world's GameMgr, or null where a world may lack one.</summary>
+    public static GameMgr AgentOrNull => CurrentWorld.ManagerOrNull<GameMgr>();
 
     private bool _isActive;
     private bool _isRunning;
@@ -58,12 +62,12 @@ public sealed class GameMgr : Component
 
     protected override void Awake()
     {
-        Agent = this;
+        World.Managers.Add(this);
     }
 
     protected override void OnDestroy()
     {
-        if (Agent == this) Agent = null;
+        World.Managers.Remove(this);
     }
 
     public void Init()
@@ -73,14 +77,14 @@ public sealed class GameMgr : Component
         _roundCoinsCollected = 0;
         _revivesAvailable = 1;
         _reviveUsedTimes = 0;
-        _freeLives = BoostersMgr.Agent != null ? BoostersMgr.Agent.GetLivesBoosterValue() : 0;
-        _bonusRevivesAvailable = GameSystem.Agent != null && GameSystem.Agent.IsBonusReviveEnabled ? 1 : 0;
-        var score = ScoreMgr.Agent;
+        _freeLives = BoostersMgr.AgentOrNull?.GetLivesBoosterValue() ?? 0;
+        _bonusRevivesAvailable = GameSystem.AgentOrNull?.IsBonusReviveEnabled == true ? 1 : 0;
+        var score = ScoreMgr.AgentOrNull;
         score?.InitFresh();
         score?.ShowBestScore();
         score?.ShowScore();
         InitSeasons();
-        SoundsMgr.Agent?.InitWow();
+        SoundsMgr.AgentOrNull?.InitWow();
         MapMgr.Init();
         CarsMgr.Init();
         FeverMgr?.Init();
@@ -134,7 +138,7 @@ public sealed class GameMgr : Component
         World.Services?.ReportGameStarted(LevelText());
         SetShown(startMenu, false);
         SetShown(gameMenu, true);
-        ScoreMgr.Agent?.HideBestScore();
+        ScoreMgr.AgentOrNull?.HideBestScore();
         RevGearButtonContainer?.CheckHide();
     }
 
@@ -171,7 +175,7 @@ public sealed class GameMgr : Component
 
     public void AddCoins(int cnt)
     {
-        CoinsMgr.Agent?.AddCoins(cnt);
+        CoinsMgr.AgentOrNull?.AddCoins(cnt);
         _roundCoinsCollected += cnt;
     }
 
@@ -191,7 +195,7 @@ public sealed class GameMgr : Component
                 MapMgr.roadParts = MapMgr.roadPartsWinter;
                 MapMgr.tilingParts = MapMgr.tilingPartsWinter;
                 MapMgr.grassParts = MapMgr.grassPartsWinter;
-                FXMgr.Agent?.ShowSnow();
+                FXMgr.AgentOrNull?.ShowSnow();
                 break;
             case 3:
                 MapMgr.roadParts = MapMgr.roadPartsSpring;
@@ -212,7 +216,7 @@ public sealed class GameMgr : Component
     {
         CarsMgr.HandleCrashPause();
         yield return Wait.ForSeconds(ReviveOfferDelaySeconds);
-        bool isV2 = GameSystem.Agent != null && GameSystem.Agent.IsReviveV2Enabled;
+        bool isV2 = GameSystem.AgentOrNull?.IsReviveV2Enabled == true;
         Component screen = isV2 ? PreFinishMenuV2 : PreFinishMenu;
         void OnRevive()
         {
@@ -263,14 +267,14 @@ public sealed class GameMgr : Component
     private IEnumerator<Wait> RunWin()
     {
         _won = true;
-        SoundsMgr.Agent?.PlayWin();
+        SoundsMgr.AgentOrNull?.PlayWin();
         yield return Wait.ForSeconds(FinishDelaySeconds);
         // The level just played: the counter moves on only after the report.
         ReportFinished(true);
-        if (MonetizationHelper.Agent != null) yield return Wait.For(StartRoutine(MonetizationHelper.Agent.ShowFSAndWait()));
-        LevelMgr.Agent?.IncLevel();
-        ScoreMgr.Agent?.HideScore();
-        ScoreMgr.Agent?.FinalizeScore(true, finalScoreOutput, finalBestScoreOutput);
+        if (MonetizationHelper.AgentOrNull is { } ads) yield return Wait.For(StartRoutine(ads.ShowFSAndWait()));
+        LevelMgr.AgentOrNull?.IncLevel();
+        ScoreMgr.AgentOrNull?.HideScore();
+        ScoreMgr.AgentOrNull?.FinalizeScore(true, finalScoreOutput, finalBestScoreOutput);
         _winCounted = true;
         ShowFinish(true);
         bool coins = AreCollectiblesEnabled();
@@ -295,9 +299,9 @@ public sealed class GameMgr : Component
         CarsMgr.HandleLose();
         yield return Wait.ForSeconds(FinishDelaySeconds);
         ReportFinished(false);
-        if (MonetizationHelper.Agent != null) yield return Wait.For(StartRoutine(MonetizationHelper.Agent.ShowFSAndWait()));
-        ScoreMgr.Agent?.HideScore();
-        ScoreMgr.Agent?.FinalizeScore(false, finalScoreOutput, finalBestScoreOutput);
+        if (MonetizationHelper.AgentOrNull is { } ads) yield return Wait.For(StartRoutine(ads.ShowFSAndWait()));
+        ScoreMgr.AgentOrNull?.HideScore();
+        ScoreMgr.AgentOrNull?.FinalizeScore(false, finalScoreOutput, finalBestScoreOutput);
         ShowFinish(false);
         if (AreCollectiblesEnabled()) ShowCoinsLine();
         else SetShown(finalCoinsContainer, false);
@@ -321,11 +325,11 @@ public sealed class GameMgr : Component
             finalCoinsOutput.Value = World.Localization.Format("Generic.XCollected", _roundCoinsCollected.ToString(CultureInfo.InvariantCulture));
     }
 
-    private static bool AreCollectiblesEnabled() => GameSystem.Agent != null && GameSystem.Agent.AreCollectiblesEnabled;
+    private static bool AreCollectiblesEnabled() => GameSystem.AgentOrNull?.AreCollectiblesEnabled == true;
 
-    private static float FullScore() => ScoreMgr.Agent != null ? ScoreMgr.Agent.GetCurrentFullScore() : 0;
+    private static float FullScore() => ScoreMgr.AgentOrNull?.GetCurrentFullScore() ?? 0;
 
-    private static int Level() => LevelMgr.Agent != null ? LevelMgr.Agent.GetLevel() : 1;
+    private static int Level() => LevelMgr.AgentOrNull?.GetLevel() ?? 1;
 
     private static string LevelText() => Level().ToString(CultureInfo.InvariantCulture);
 

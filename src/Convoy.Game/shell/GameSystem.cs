@@ -32,7 +32,11 @@ public sealed class GameSystem : Component
     public SkinsMgr SkinsMgr;
     public CoinsMgr CoinsMgr;
     public BoostersMgr BoostersMgr;
-    public static GameSystem Agent;
+    /// <summary>The running world's GameSystem; a world without one is an error.</summary>
+    public static GameSystem Agent => CurrentWorld.Manager<GameSystem>();
+
+    /// <summary>The running world's GameSystem, or null where a world may lack one.</summary>
+    public static GameSystem AgentOrNull => CurrentWorld.ManagerOrNull<GameSystem>();
     public MonetizationHelper MonetizationHelper;
     public LevelsMap LevelsMap;
     public PauseMenu PauseMenu;
@@ -66,7 +70,7 @@ public sealed class GameSystem : Component
         World.Time.TargetFrameRate = 60;
         _currentGameMgr = null;
         GameMgrBase?.SceneObject.SetActive(false);
-        Agent = this;
+        World.Managers.Add(this);
     }
 
     protected override void Start()
@@ -90,7 +94,7 @@ public sealed class GameSystem : Component
 
     protected override void OnDestroy()
     {
-        if (Agent == this) Agent = null;
+        World.Managers.Remove(this);
     }
 
     /// <summary>

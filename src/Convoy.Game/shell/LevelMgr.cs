@@ -11,7 +11,11 @@ namespace Convoy.Game.Shell;
 /// </summary>
 public sealed class LevelMgr : Component
 {
-    public static LevelMgr Agent;
+    /// <summary>The running world's LevelMgr; a world without one is an error.</summary>
+    public static LevelMgr Agent => CurrentWorld.Manager<LevelMgr>();
+
+    /// <summary>The running world's LevelMgr, or null where a world may lack one.</summary>
+    public static LevelMgr AgentOrNull => CurrentWorld.ManagerOrNull<LevelMgr>();
     public const string LevelPref = PrefKeys.LevelPref;
     public int forceLevelOnStart = -1;
     public int forceLevel = -1;
@@ -19,13 +23,13 @@ public sealed class LevelMgr : Component
 
     protected override void Awake()
     {
-        Agent = this;
+        World.Managers.Add(this);
         if (forceLevelOnStart != -1) World.Prefs.SetInt(LevelPref, forceLevelOnStart);
     }
 
     protected override void OnDestroy()
     {
-        if (Agent == this) Agent = null;
+        World.Managers.Remove(this);
     }
 
     /// <summary>Plays <paramref name="level"/> from now on for this run only; nothing is stored, wins included.</summary>

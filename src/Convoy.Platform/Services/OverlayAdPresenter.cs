@@ -4,7 +4,8 @@ using Convoy.Platform.Ui;
 namespace Convoy.Platform.Services;
 
 /// <summary>
-/// Shows an advertisement as a full-screen "sponsored break" with a countdown and a close button.
+/// Shows an advertisement as a full-screen "sponsored break" with a countdown and a close button,
+/// on a card over the dimmed game.
 /// A rewarded video is watched when the countdown runs out; closing it before is not watching it.
 /// An interstitial is over either way. The break takes every hit, so the game under it gets no touches.
 /// </summary>
@@ -25,13 +26,14 @@ public sealed class OverlayAdPresenter : IAdPresenter
         _world = world;
         RewardedSeconds = rewardedSeconds;
         InterstitialSeconds = interstitialSeconds;
-        Break = SdkWidgets.Node(world, canvas, "SdkSponsoredBreak", SdkWidgets.Centre, Vector2.Zero, Vector2.Zero);
-        Break.GetComponent<UiRect>().Stretch();
-        SdkWidgets.Fill(Break, new Rgba(0.04f, 0.05f, 0.07f, 0.95f));
+        // The art and texts on a card over the dimmed game; the card hides the game's own
+        // loading cover (its spinner and "Loading…" in the middle of the screen).
+        Break = ModalCard.Build(world, canvas, "SdkSponsoredBreak", new Vector2(920, 1120), Vector2.Zero,
+            Rgba.FromHex(0x161B22), new Rgba(0.04f, 0.05f, 0.07f, 0.85f), 48).Shade;
         BuildArt(world, Break.Transform);
-        _rewardHint = Line(world, "SdkRewardHint", "Sdk.WatchForReward", new Vector2(0, 40), 52).SceneObject;
-        _countdown = Line(world, "SdkCountdown", null, new Vector2(0, 200), 72);
-        CloseButton = SdkWidgets.TextButton(world, Break.Transform, "SdkClose", "Sdk.Close", new Vector2(1, 0), new Vector2(-170, 110), new Vector2(280, 120), Rgba.FromHex(0x57606A));
+        _rewardHint = Line(world, "SdkRewardHint", "Sdk.WatchForReward", new Vector2(0, 80), 40).SceneObject;
+        _countdown = Line(world, "SdkCountdown", null, new Vector2(0, 220), 72);
+        CloseButton = SdkWidgets.TextButton(world, Break.Transform, "SdkClose", "Sdk.Close", SdkWidgets.Centre, new Vector2(0, 430), new Vector2(320, 120), Rgba.FromHex(0x57606A));
         CloseButton.OnClick.AddListener(() => _closeClicked = true);
         CloseButton.IsCancel = true;
         Break.SetActive(false);
@@ -49,14 +51,14 @@ public sealed class OverlayAdPresenter : IAdPresenter
 
     private static void BuildArt(World world, Transform parent)
     {
-        var art = SdkWidgets.Node(world, parent, "SdkAdArt", SdkWidgets.Centre, new Vector2(0, -330), new Vector2(760, 420));
+        var art = SdkWidgets.Node(world, parent, "SdkAdArt", SdkWidgets.Centre, new Vector2(0, -250), new Vector2(760, 420));
         SdkWidgets.Fill(art, Rgba.FromHex(0x8250DF), cornerRadius: 48, receivesHits: false);
         SdkWidgets.Label(world, art.Transform, "SdkSponsoredBreakTitle", "Sdk.SponsoredBreak", 80, Rgba.White).Bold = true;
     }
 
     private Text Line(World world, string name, string term, Vector2 position, float size)
     {
-        var obj = SdkWidgets.Node(world, Break.Transform, name, SdkWidgets.Centre, position, new Vector2(1000, size * 1.6f));
+        var obj = SdkWidgets.Node(world, Break.Transform, name, SdkWidgets.Centre, position, new Vector2(860, size * 1.6f));
         return SdkWidgets.Label(world, obj.Transform, name + "Label", term, size, new Rgba(0.85f, 0.87f, 0.9f));
     }
 

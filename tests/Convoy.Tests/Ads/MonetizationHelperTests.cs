@@ -21,7 +21,6 @@ public class MonetizationHelperTests
 
         public Fixture(RewardedMode? mode, float adSeconds = 0, bool fakeAds = false)
         {
-            Agents.ResetAll();
             Stepper = new FrameStepper(World);
             if (mode is RewardedMode m) Sdk = new ServicesSdk(World, new ServicesConfig { RewardedMode = m, ScriptedAdSeconds = adSeconds });
             System = World.CreateObject("GameSystem").AddComponent<GameSystem>();

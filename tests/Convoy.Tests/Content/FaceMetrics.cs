@@ -33,6 +33,12 @@ internal sealed class FaceMetrics
         ReadCharacterMap();
     }
 
+    /// <summary>
+    /// The typographic size (the em, as "14 px" means in type) of text drawn at a font size: the
+    /// renderer's size spans ascender to descender, which is more than the em.
+    /// </summary>
+    public float EmSize(float size) => size * U16(_tables["head"] + 18) / _height;
+
     public bool HasGlyph(int codepoint) => _glyphOf.TryGetValue(codepoint, out int g) && g != 0;
 
     /// <summary>The drawn width of one line at a font size, in the same units as the size.</summary>

@@ -85,7 +85,6 @@ public class LevelContentTests
     [InlineData(11, "grass_snow")]
     public void The_field_under_the_level_takes_the_season_s_grass_and_spans_the_level_below_every_piece(int level, string texture)
     {
-        Agents.ResetAll();
         var world = new World { ThrowOnError = true };
         var game = GameContent.Build(world, LevelsLoader.Load(world, ContentPaths.Locate().LevelsFile));
         game.StartLevelAtOnce = true;

@@ -18,7 +18,6 @@ public class AutopilotInputTests
     [Fact]
     public void A_mouse_click_gets_its_press_and_release_through_and_the_autopilot_then_decides_again()
     {
-        Agents.ResetAll();
         var world = new World();
         var input = world.Input;
         var mouse = new Mouse { At = new Vector2(100, 700) };

@@ -51,9 +51,11 @@ public class SoakTests
             return JsonSerializer.Serialize(r with { memoryAfter20Bytes = 0, memoryEndBytes = 0 });
         }
 
-        string first = Played(4);
-        Assert.Equal(first, Played(4));
-        Assert.NotEqual(first, Played(5));
+        // Each soak is a world of its own, so the three play side by side.
+        var played = new[] { 4, 4, 5 }.Select(seed => Task.Factory.StartNew(() => Played(seed), TaskCreationOptions.LongRunning)).ToArray();
+        Task.WaitAll(played);
+        Assert.Equal(played[0].Result, played[1].Result);
+        Assert.NotEqual(played[0].Result, played[2].Result);
     }
 
     [Theory]

@@ -10,7 +10,7 @@ namespace Convoy.Tests.Driving;
 /// <summary>The autopilot drives like a careful player: it waits for gaps in the traffic, and it uses fever when offered.</summary>
 public class AutopilotTests
 {
-    private static string Crossed(string kind) => kind switch
+    internal static string Crossed(string kind) => kind switch
     {
         "forward" => LevelFixtures.Chunk("forward").Replace("\"forwardObstaclesLines\": 0", "\"forwardObstaclesLines\": 2"),
         // Lanes across the turn's exit and a crosswalk with pedestrians.
@@ -84,32 +84,6 @@ public class AutopilotTests
         Assert.Equal(0, FeverMgr.Agent.GetFeverAmount());
         // The tap was a click on the button, not at the screen centre where the convoy is driven.
         Assert.NotEqual(rig.World.Input.ScreenCenter, pilot.FingerPosition);
-    }
-
-    [Fact]
-    public void Deciding_in_steady_traffic_allocates_nothing()
-    {
-        var rig = new GameRig(LevelFixtures.Level(new[] { Crossed("forward"), Crossed("leftTurn") }));
-        var pilot = new Autopilot();
-        void Frame()
-        {
-            pilot.Decide(rig.World);
-            if (pilot.FingerHeld) rig.Stepper.FingerDown(pilot.FingerPosition);
-            else rig.Stepper.FingerUp();
-            rig.Stepper.Step();
-        }
-        for (int i = 0; i < 600; i++) Frame();
-        long total = 0;
-        for (int i = 0; i < 600; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            pilot.Decide(rig.World);
-            total += GC.GetAllocatedBytesForCurrentThread() - before;
-            if (pilot.FingerHeld) rig.Stepper.FingerDown(pilot.FingerPosition);
-            else rig.Stepper.FingerUp();
-            rig.Stepper.Step();
-        }
-        Assert.Equal(0, total);
     }
 
     [Fact]

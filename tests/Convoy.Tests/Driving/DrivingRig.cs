@@ -26,7 +26,6 @@ internal sealed class DrivingRig
 
     public DrivingRig()
     {
-        Agents.ResetAll();
         Stepper = new FrameStepper(World);
         var catalogue = CarContent.BuildCatalogue(World, null);
         catalogue.Init();

@@ -15,7 +15,6 @@ internal sealed class GameRig
 
     public GameRig(string levelsJson, Action<GameSystem> configure = null)
     {
-        Agents.ResetAll();
         Stepper = new FrameStepper(World);
         var levels = LevelsLoader.Parse(World, levelsJson, "fixture.json");
         Game = GameContent.Build(World, levels);

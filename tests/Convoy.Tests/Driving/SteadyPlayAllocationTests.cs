@@ -7,6 +7,7 @@ using Convoy.Platform;
 
 namespace Convoy.Tests.Driving;
 
+[Collection(AllocationMeasurements.Name)]
 public class SteadyPlayAllocationTests
 {
     /// <summary>
@@ -21,7 +22,6 @@ public class SteadyPlayAllocationTests
     [InlineData(39, 6, 300)]
     public void Frames_of_steady_play_on_a_shipped_level_allocate_nothing(int level, int onlyChunk, int warmup)
     {
-        Agents.ResetAll();
         var world = new World { ThrowOnError = true };
         string file = ContentPaths.Locate().LevelsFile;
         var levels = onlyChunk == 0

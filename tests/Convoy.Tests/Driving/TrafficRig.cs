@@ -29,23 +29,22 @@ internal sealed class TrafficRig
 
     public TrafficRig(bool nearMissV2 = true, bool collectibles = false, int level = 1)
     {
-        Agents.ResetAll();
         Stepper = new FrameStepper(World);
         // Switches only: an inactive object, so the composition root does not start an attempt.
         var switches = World.CreateObject("GameSystem");
         switches.SetActive(false);
         Game = switches.AddComponent<GameSystem>();
-        GameSystem.Agent = Game;
+        World.Managers.Add(Game);
         var system = World.CreateObject("Managers");
         Game.IsNearMissV2Enabled = nearMissV2;
         Game.AreCollectiblesEnabled = collectibles;
         Levels = system.AddComponent<LevelMgr>();
         Levels.forceLevel = level;
-        MapMgr.Agent = World.CreateObject("MapMgr").AddComponent<MapMgr>();
+        // Not laid out, so published by hand: the emitters read its unit size.
+        World.Managers.Add(World.CreateObject("MapMgr").AddComponent<MapMgr>());
 
         var attempt = World.CreateObject("GameMgr");
         var game = attempt.AddComponent<GameMgr>();
-        GameMgr.Agent = game;
         game.CarsMgr = World.CreateObject("CarsMgr", attempt.Transform).AddComponent<CarsMgr>();
         CarLine = World.CreateObject("CarLine", attempt.Transform).AddComponent<CarLine>();
         game.CarsMgr.CarLine = CarLine;

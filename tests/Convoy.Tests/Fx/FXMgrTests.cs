@@ -16,7 +16,6 @@ public class FXMgrTests
 
     public FXMgrTests()
     {
-        Agents.ResetAll();
         _stepper = new FrameStepper(_world);
         _fx = FxContent.Build(_world, null);
         _stepper.Step();

@@ -16,7 +16,6 @@ public class ParkingCompleteTests
 
     public ParkingCompleteTests()
     {
-        Agents.ResetAll();
         // 0.35 s is half the marker's life exactly, so the second frame lands on 1 and the third past it.
         _stepper = new FrameStepper(_world, 0.35f);
         _fx = FxContent.Build(_world, null);

@@ -28,7 +28,6 @@ public class SoundsMgrTests
 
     public SoundsMgrTests()
     {
-        Agents.ResetAll();
         _stepper = new FrameStepper(_world);
         _world.Audio.Backend = _backend;
         _sounds = _world.CreateObject("SoundsMgr").AddComponent<SoundsMgr>();
@@ -129,7 +128,6 @@ public class SoundsMgrTests
         new FrameStepper(world).StepSeconds(sounds.ambientSound.Clip.Length * 1.5f);
         Assert.True(sounds.ambientSound.IsPlaying);
         Assert.Equal(1, sounds.ambientSound.PlayCount);
-        Agents.ResetAll();
     }
 
     [Fact]

@@ -18,7 +18,6 @@ internal sealed class LayoutRig
 
     public LayoutRig(bool levelEnd = false)
     {
-        Agents.ResetAll();
         Stepper = new FrameStepper(World);
         var system = World.CreateObject("GameSystem");
         Game = system.AddComponent<GameSystem>();

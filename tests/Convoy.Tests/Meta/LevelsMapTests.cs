@@ -120,6 +120,26 @@ public class LevelsMapTests
     }
 
     [Fact]
+    public void After_a_win_play_is_out_of_sight_while_the_cars_overtake_and_the_first_press_once_it_shows_starts_the_level()
+    {
+        var rig = OnMap();
+        var play = Map(rig).Container.leftButton.SceneObject;
+        bool Shown() => rig.World.Ui.Layout().Any(e => e.Graphic.SceneObject == play && e.Alpha > 0);
+        var at = rig.World.Ui.Layout().First(e => e.Graphic.SceneObject == play).ScreenRect.Center;
+        WinAndReturn(rig);
+
+        int presses = 0;
+        for (; presses < 60 * 6 && rig.Attempt == null; presses++)
+        {
+            bool shown = Shown();
+            rig.Stepper.Tap(at);
+            Assert.True(!shown || rig.Attempt != null, $"press {presses}: Play was shown and ignored the press");
+        }
+        Assert.NotNull(rig.Attempt);
+        Assert.True(presses > 60, "Play came back before the overtaking was over");
+    }
+
+    [Fact]
     public void A_lost_level_starts_the_same_level_again_without_the_map()
     {
         var rig = OnMap();
@@ -330,6 +350,38 @@ public class LevelsMapTests
         ahead.Car.Transform.LocalPosition = new Vector3(5, 0, 33);
         rig.Stepper.Step();
         Assert.Equal(33 + LevelsMapNameOutput.Lead, ahead.Transform.LocalPosition.Y);
+    }
+
+    /// <summary>How tall a label's line is drawn on the screen, in pixels (0 behind the camera).</summary>
+    private static float DrawnHeight(ShellRig rig, LevelsMapNameOutput label)
+    {
+        var camera = rig.World.MainCamera;
+        float half = label.Output.FontSize / 2;
+        var centre = label.Output.GetComponent<UiRect>().AnchoredPosition;
+        var top = camera.WorldToScreenPoint(label.Transform.TransformPoint(new Vector3(centre.X, centre.Y - half, 0)));
+        var bottom = camera.WorldToScreenPoint(label.Transform.TransformPoint(new Vector3(centre.X, centre.Y + half, 0)));
+        if (top.Z <= 0 || bottom.Z <= 0) return 0;
+        return Vector2.Distance(new Vector2(top.X, top.Y), new Vector2(bottom.X, bottom.Y));
+    }
+
+    [Fact]
+    public void No_label_is_drawn_bigger_than_the_player_s_own_at_rest_also_as_the_camera_passes_over_them()
+    {
+        var rig = OnMap();
+        var map = Map(rig);
+        List<LevelsMapNameOutput> Labels() => map.NamesOutputs.GetActive().Select(o => o.GetComponent<LevelsMapNameOutput>()).ToList();
+        float you = DrawnHeight(rig, Labels().Single(l => l.Car == map.PlayersCar));
+        Assert.True(you > 5, $"the player's label is {you} px");
+
+        WinAndReturn(rig);
+        float biggest = 0;
+        for (int frame = 0; frame < 60 * 5; frame++)
+        {
+            rig.Stepper.Step();
+            foreach (var label in Labels()) biggest = MathF.Max(biggest, DrawnHeight(rig, label));
+        }
+        Assert.False(map.IsOvertaking);
+        Assert.InRange(biggest, you * 0.9f, you * 1.05f);
     }
 
     [Fact]

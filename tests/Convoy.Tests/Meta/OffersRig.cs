@@ -50,7 +50,6 @@ internal sealed class OffersRig
 
     public OffersRig(RewardedMode mode, Action<GameSystem> configure = null, Action<IPrefsStore> prefs = null)
     {
-        Agents.ResetAll();
         Stepper = new FrameStepper(World);
         World.Localization = new Localization(World.Log, ContentPaths.Locate().LangFolder) { CurrentLanguage = "en" };
         prefs?.Invoke(World.Prefs);

@@ -40,7 +40,6 @@ internal sealed class SettingsRig
     /// <param name="withSdk">False for a game with no services SDK at all.</param>
     public SettingsRig(ServicesConfig sdk = null, bool withSdk = true, Action<World> prepare = null)
     {
-        Agents.ResetAll();
         Stepper = new FrameStepper(World);
         World.Audio.Backend = Audio;
         prepare?.Invoke(World);

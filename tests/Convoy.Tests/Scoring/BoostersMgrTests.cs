@@ -11,7 +11,6 @@ public class BoostersMgrTests
     /// <summary>A fresh store, a booster manager reset from it, nothing else.</summary>
     private static BoostersMgr Fresh(out World world, Action<IPrefsStore> prepare = null)
     {
-        Agents.ResetAll();
         world = new World { ThrowOnError = true };
         prepare?.Invoke(world.Prefs);
         var boosters = world.CreateObject("BoostersMgr").AddComponent<BoostersMgr>();

@@ -24,14 +24,15 @@ internal sealed class ScoreRig
     /// <summary><paramref name="prepare"/> runs on the store before the score manager wakes (a stored best, say).</summary>
     public ScoreRig(Action<IPrefsStore> prepare = null, int booster = 0, bool nearMissV2 = true)
     {
-        Agents.ResetAll();
         World.Localization = new Localization(World.Log, ContentPaths.Locate().LangFolder) { CurrentLanguage = "en" };
         Stepper = new FrameStepper(World);
         prepare?.Invoke(World.Prefs);
         var switches = World.CreateObject("GameSystem");
         switches.SetActive(false);
-        GameSystem.Agent = switches.AddComponent<GameSystem>();
-        GameSystem.Agent.IsNearMissV2Enabled = nearMissV2;
+        // Switches only, asleep: published by hand.
+        var system = switches.AddComponent<GameSystem>();
+        World.Managers.Add(system);
+        system.IsNearMissV2Enabled = nearMissV2;
 
         var cam = World.CreateObject("Main Camera");
         Camera = cam.AddComponent<Camera>();

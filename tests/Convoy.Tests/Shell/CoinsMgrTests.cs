@@ -13,7 +13,6 @@ public class CoinsMgrTests
 
     public CoinsMgrTests()
     {
-        Agents.ResetAll();
         var system = _world.CreateObject("system").AddComponent<GameSystem>();
         system.AreCollectiblesEnabled = true;
         _container = _world.CreateObject("coins");

@@ -72,8 +72,8 @@ public class GameSystemStartTests
         {
             // A development start level set after the scene is built still applies.
             g.LevelMgr.forceLevelOnStart = 4;
-            levelAtBuild = LevelMgr.Agent;
-            adsAtBuild = MonetizationHelper.Agent;
+            levelAtBuild = LevelMgr.AgentOrNull;
+            adsAtBuild = MonetizationHelper.AgentOrNull;
             firstLaunchAtBuild = g.World.Prefs.HasKey("IsFirstLaunchPref");
         });
 

@@ -26,7 +26,6 @@ internal sealed class ShellRig
     public ShellRig(RewardedMode? rewarded = RewardedMode.Watch, Action<GameSystem> configure = null, string cohort = null,
         string analyticsPath = null, string levelsJson = null, Action<World> prepare = null, bool openOnMap = false, float adSeconds = 0)
     {
-        Agents.ResetAll();
         Stepper = new FrameStepper(World);
         prepare?.Invoke(World);
         if (rewarded is RewardedMode mode)

@@ -18,7 +18,6 @@ internal sealed class ShippedGameRig
 
     public ShippedGameRig(int level)
     {
-        Agents.ResetAll();
         Stepper = new FrameStepper(World);
         Game = GameContent.Build(World, LevelsLoader.Load(World, ContentPaths.Locate().LevelsFile));
         Game.StartLevelAtOnce = true;

@@ -4,6 +4,7 @@ using Convoy.Platform.Rendering;
 
 namespace Convoy.Tests.Platform.Rendering;
 
+[Collection(AllocationMeasurements.Name)]
 public class ParticleEmitterTests
 {
     private static (World world, FrameStepper stepper, ParticleEmitter emitter) Rig(Action<ParticleEmitter> set)

@@ -5,6 +5,7 @@ using Convoy.Platform.Ui;
 
 namespace Convoy.Tests.Platform.Rendering;
 
+[Collection(AllocationMeasurements.Name)]
 public class RenderRegistryTests
 {
     private static List<T> Listed<T>(RenderList<T> list) where T : Component

@@ -1,5 +1,6 @@
 namespace Convoy.Tests.Platform.Services;
 
+[Collection(AllocationMeasurements.Name)]
 public class IdleAllocationTests
 {
     [Fact]

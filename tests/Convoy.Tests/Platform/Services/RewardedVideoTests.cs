@@ -60,7 +60,9 @@ public class RewardedVideoTests
 
         sdk.ShowRewardedVideo(_f.Rewarded, "RV_REVIVE");
         Assert.True(presenter.Break.ActiveInHierarchy);
-        Assert.Equal("SdkSponsoredBreak", _f.World.Ui.RaycastAll(_f.World.Input.ScreenCenter)[0].Name);
+        // In front of the game's panel: the break's card, then its shade, take the press.
+        var hits = _f.World.Ui.RaycastAll(_f.World.Input.ScreenCenter).Select(h => h.Name).ToList();
+        Assert.Equal(new[] { "SdkSponsoredBreakCard", "SdkSponsoredBreak", "GameMenu" }, hits);
         _f.Stepper.StepSeconds(OverlayAdPresenter.DefaultRewardedSeconds - 0.1f);
         Assert.Empty(_f.Calls);
         _f.Stepper.StepSeconds(0.2f);
