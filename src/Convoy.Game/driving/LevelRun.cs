@@ -18,6 +18,9 @@ namespace Convoy.Game.Driving;
 public sealed class LevelRun
 {
     private const float CameraMoveSeconds = 1f;
+
+    /// <summary>A chunk whose camera offset reaches this far along the road films without the banner.</summary>
+    public const float BannerHiddenBeyond = 10;
     // The long glide into the level-end zone passes over blocks as tall as the camera flies (the
     // tallest is 62): it arcs up by a fifth of its length, at most this much, to keep above them.
     private const float LevelEndMaxLift = 70;
@@ -52,7 +55,7 @@ public sealed class LevelRun
             var route = _setUp.SetUp(setup, chunk);
             var target = ChunkCamera.Position(chunk.pivot, _cars.CameraShift, chunk.cameraOffset, _cars.CurAngle);
             var targetRotation = ChunkCamera.Rotation(chunk.cameraRotationAngles, _cars.CurAngle);
-            if (chunk.cameraOffset.Z > 10) MonetizationHelper.AgentOrNull?.HideBanner();
+            if (chunk.cameraOffset.Z > BannerHiddenBeyond) MonetizationHelper.AgentOrNull?.HideBanner();
             else MonetizationHelper.AgentOrNull?.ShowBanner();
             if (i == 0) _camera.Place(target, targetRotation);
             else yield return Wait.For(_cars.StartRoutine(_camera.Move(target, targetRotation, CameraMoveSeconds)));
