@@ -107,10 +107,9 @@ public class FilePrefsTests : IDisposable
         int torn = 0, reads = 0;
         using var stop = new CancellationTokenSource();
         using var reading = new ManualResetEventSlim();
-        // A thread of its own, seen running before the writes start: a busy pool would start it late.
+        // A thread of its own: with the tests side by side the pool may not start it before the writes are done.
         var reader = Task.Factory.StartNew(() =>
         {
-            reading.Set();
             while (!stop.IsCancellationRequested)
             {
                 try
@@ -118,6 +117,7 @@ public class FilePrefsTests : IDisposable
                     using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(StorePath));
                     doc.RootElement.GetProperty("Key").GetInt32();
                     reads++;
+                    reading.Set();
                 }
                 catch (Exception e) when (e is System.Text.Json.JsonException or KeyNotFoundException or FileNotFoundException)
                 {
@@ -125,9 +125,8 @@ public class FilePrefsTests : IDisposable
                 }
             }
         }, TaskCreationOptions.LongRunning);
-        reading.Wait();
+        Assert.True(reading.Wait(TimeSpan.FromSeconds(60)), "the reader never read");
         for (int i = 1; i <= 100; i++) prefs.SetInt("Key", i);
-        SpinWait.SpinUntil(() => Volatile.Read(ref reads) > 0, TimeSpan.FromSeconds(30));
         stop.Cancel();
         reader.Wait();
 
