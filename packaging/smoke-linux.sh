@@ -51,7 +51,7 @@ for size in 16 32 48 64 128 256 512; do
 done
 [ "$("${player[@]}" "$prefix/bin/convoy" --version)" = "$version" ] || fail "the installed launcher does not start the game"
 "${shell[@]}" "$prefix/lib/convoy/uninstall.sh" > /dev/null
-# The menus' and icon theme's caches are shared with other programs and stay.
+# Caches of the menus and the icon theme are shared with other programs and stay.
 left="$(find "$prefix" -type f ! -name '*.cache' | head -5)"
 [ -z "$left" ] || fail "uninstall.sh left files behind: $left"
 echo "install.sh --prefix: desktop entry valid, icons and launcher in place; uninstall.sh removed them"

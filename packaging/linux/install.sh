@@ -59,9 +59,9 @@ sed -e "s|@EXEC@|\"$bin/convoy\"|" -e "s|@ICON@|$icon|" "$here/convoy.desktop" >
 chmod 644 "$apps/convoy.desktop"
 echo "$apps/convoy.desktop" >> "$manifest"
 
-# Menus and icon themes pick the new files up sooner with their caches refreshed; neither is required.
-command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database -q "$apps" 2>/dev/null || true
-command -v gtk-update-icon-cache >/dev/null 2>&1 && gtk-update-icon-cache -q -t "$icons" 2>/dev/null || true
+# Caches that are already there are refreshed, so they do not hide the new files; none is made.
+[ -f "$apps/mimeinfo.cache" ] && command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database -q "$apps" 2>/dev/null || true
+[ -f "$icons/icon-theme.cache" ] && command -v gtk-update-icon-cache >/dev/null 2>&1 && gtk-update-icon-cache -q -t "$icons" 2>/dev/null || true
 
 echo "Convoy is installed in $game."
 echo "Start it from your desktop's menu (Games), or run: $bin/convoy"

@@ -32,6 +32,8 @@ while IFS= read -r file; do
 done < "$manifest"
 rm -rf "$game"
 prefix="$(dirname "$(dirname "$game")")"
-command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database -q "$prefix/share/applications" 2>/dev/null || true
-command -v gtk-update-icon-cache >/dev/null 2>&1 && gtk-update-icon-cache -q -t "$prefix/share/icons/hicolor" 2>/dev/null || true
+[ -f "$prefix/share/applications/mimeinfo.cache" ] && command -v update-desktop-database >/dev/null 2>&1 \
+  && update-desktop-database -q "$prefix/share/applications" 2>/dev/null || true
+[ -f "$prefix/share/icons/hicolor/icon-theme.cache" ] && command -v gtk-update-icon-cache >/dev/null 2>&1 \
+  && gtk-update-icon-cache -q -t "$prefix/share/icons/hicolor" 2>/dev/null || true
 [ "$quiet" = yes ] || echo "Convoy is removed from $game. Your saves are kept in ${XDG_DATA_HOME:-$HOME/.local/share}/convoy."

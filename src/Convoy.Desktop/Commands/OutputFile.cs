@@ -19,7 +19,8 @@ internal static class OutputFile
         string shown = EchoText.CutPath(path);
         if (Path.EndsInDirectorySeparator(path) || Directory.Exists(full)) return $"{option}: {shown} is a folder; give a file name";
         if (MakeFolder(option, Path.GetDirectoryName(full)) is string noFolder) return noFolder;
-        if (File.Exists(full) || new FileInfo(full).LinkTarget != null) return null;
+        if (File.Exists(full) || new FileInfo(full).LinkTarget != null)
+            return IsPipe(full) ? $"{option}: {shown} is a FIFO or a terminal, not a file (writing to it could wait for ever)" : null;
         try
         {
             // A file that can be made now can be written at the end; it is not left behind meanwhile.
@@ -39,6 +40,22 @@ internal static class OutputFile
         if (path == null) return null;
         if (FullPath(option, path, out string full) is string bad) return bad;
         return MakeFolder(option, full);
+    }
+
+    // Opened without waiting, a FIFO or a terminal is known by not seeking; a file or /dev/null seeks.
+    private static bool IsPipe(string path)
+    {
+        if (!CurrentOs.IsPosix(CurrentOs.Kind)) return false;
+        try
+        {
+            using var stream = PosixFiles.OpenReadNonBlocking(path);
+            return !stream.CanSeek;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A socket (it cannot be opened) is no file either; one we may not read is left to the write.
+            return e is not UnauthorizedAccessException;
+        }
     }
 
     /// <summary>Writes the problem (if any) as a usage error; true when there was one.</summary>

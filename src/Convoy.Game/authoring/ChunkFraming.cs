@@ -18,14 +18,8 @@ public static class ChunkFraming
     /// <summary>The portrait window the game is framed for.</summary>
     public static readonly Vector2 Screen = new(540, 960);
 
-    /// <summary>Top share of the screen taken by the progress dots and the score.</summary>
-    public const float TopBand = 0.12f;
-
-    /// <summary>Share of the screen width kept clear at the sides.</summary>
+    /// <summary>Share of the screen width kept clear at every edge.</summary>
     public const float Margin = 0.04f;
-
-    /// <summary>Bottom share of the screen the advertisement banner covers (130 of the interface's 1920 reference pixels).</summary>
-    public const float BannerBand = 130f / 1920;
 
     /// <summary>The camera never comes closer than this to the ground point it looks at.</summary>
     public const float MinDistance = 62;
@@ -69,14 +63,30 @@ public static class ChunkFraming
     /// <summary>The point of a crossing lane that must be on screen.</summary>
     public static string WarningName(int lane) => $"crossing lane {lane} {WarningSeconds} s out";
 
-    /// <summary>Every point a chunk's camera keeps in view: the key points, the waiting convoy's end, each crossing lane far enough out.</summary>
-    public static List<(string name, Vector3 at)> AllPoints(LevelSetupChunk chunk, MapMgr map, LevelSetup setup)
+    /// <summary>
+    /// Everything a chunk's camera keeps in view and clear of the interface: the key points, every
+    /// waiting car (the queue's outline from the head car to the last), and each crossing lane from
+    /// where its cars reach the path out to <see cref="WarningSeconds"/> of their approach.
+    /// </summary>
+    public static List<FramingSight> AllSights(LevelSetupChunk chunk, MapMgr map, LevelSetup setup)
     {
-        var points = KeyPoints(chunk, map);
-        points.AddRange(QueuePoints(chunk, map, setup));
+        var sights = KeyPoints(chunk, map).Select(p => FramingSight.Point(p.name, p.at)).ToList();
+        sights.AddRange(QueueSights(chunk, map, setup));
         foreach (var (lane, reach, from, distance) in Crossings(chunk, map, setup))
-            points.Add((WarningName(lane), reach + from * distance));
-        return points;
+            sights.Add(new FramingSight(WarningName(lane), reach, reach + from * distance));
+        return sights;
+    }
+
+    /// <summary>The waiting convoy beyond its head car: the last car's corners and the queue's outline from the head car to it.</summary>
+    public static List<FramingSight> QueueSights(LevelSetupChunk chunk, MapMgr map, LevelSetup setup)
+    {
+        var last = QueuePoints(chunk, map, setup);
+        var head = LocalRoute(chunk, map)?.HeadSights(0, CarHalfLength, CarHalfWidth) ?? new List<(string, Vector3)>();
+        var sights = last.Select(p => FramingSight.Point(p.name, p.at)).ToList();
+        // The same corner of the head car and of the last car: the queue's outline between them.
+        for (int i = 0; i < last.Count && i < head.Count; i++)
+            sights.Add(new FramingSight($"the waiting convoy along {last[i].name}", head[i].at, last[i].at));
+        return sights;
     }
 
     /// <summary>Where the camera sits across the road: midway along the convoy's path.</summary>
@@ -104,22 +114,41 @@ public static class ChunkFraming
         ChunkCamera.Position(chunk.pivot, shift, local, curAngle);
 
     /// <summary>The names of the points outside the framed part of the screen, each with where it lands.</summary>
-    public static List<string> Misses(Camera camera, IEnumerable<(string name, Vector3 world)> points, float extraPixels = 0)
+    public static List<string> Misses(Camera camera, IEnumerable<(string name, Vector3 world)> points, float extraPixels = 0) =>
+        Misses(camera, points.Select(p => FramingSight.Point(p.name, p.world)), Array.Empty<InterfaceRect>(), extraPixels);
+
+    /// <summary>
+    /// The sights that leave the screen or pass under a piece of <paramref name="cover"/>, each
+    /// with where and under what.
+    /// </summary>
+    public static List<string> Misses(Camera camera, IEnumerable<FramingSight> sights, IReadOnlyList<InterfaceRect> cover, float extraPixels = 0)
     {
         var misses = new List<string>();
-        foreach (var (name, world) in points)
+        foreach (var sight in sights)
         {
-            var p = camera.WorldToScreenPoint(world, Screen);
-            if (!InFrame(p, extraPixels)) misses.Add($"{name} at ({p.X:0}, {p.Y:0}) px");
+            var a = camera.WorldToScreenPoint(sight.From, Screen);
+            var b = sight.IsPoint ? a : camera.WorldToScreenPoint(sight.To, Screen);
+            if (!InFrame(a, extraPixels)) misses.Add($"{sight.Name} at ({a.X:0}, {a.Y:0}) px");
+            else if (!InFrame(b, extraPixels)) misses.Add($"{sight.Name} at ({b.X:0}, {b.Y:0}) px");
+            else if (Under(cover, a, b, extraPixels) is { } piece)
+                misses.Add(sight.IsPoint ? $"{sight.Name} at ({a.X:0}, {a.Y:0}) px under {piece}" : $"{sight.Name} under {piece}");
         }
         return misses;
     }
 
+    private static string Under(IReadOnlyList<InterfaceRect> cover, Vector3 a, Vector3 b, float extra)
+    {
+        var a2 = new Vector2(a.X, a.Y);
+        var b2 = new Vector2(b.X, b.Y);
+        foreach (var piece in cover)
+            if (piece.Crosses(a2, b2, extra)) return piece.Name;
+        return null;
+    }
+
     private static bool InFrame(Vector3 p, float extra)
     {
-        float side = Screen.X * Margin + extra;
-        return p.Z > 1 && p.X >= side && p.X <= Screen.X - side
-            && p.Y >= Screen.Y * TopBand + extra && p.Y <= Screen.Y * (1 - BannerBand) - extra;
+        float edge = Screen.X * Margin + extra;
+        return p.Z > 1 && p.X >= edge && p.X <= Screen.X - edge && p.Y >= edge && p.Y <= Screen.Y - edge;
     }
 
     /// <summary>Distance from the camera to the ground point on its view's centre line.</summary>
@@ -130,25 +159,22 @@ public static class ChunkFraming
     }
 
     /// <summary>
-    /// The camera offset (rounded to 0.1) that keeps every point of <see cref="AllPoints"/> in
-    /// frame with the head car as close as it can be, so the convoy reads large: the chunk's own
-    /// rotation, no farther than <see cref="MaxDistance"/> from the ground it looks at, across the
-    /// road at <see cref="CameraX"/> when that fits, else moved aside as little as it must. Null
-    /// when none fits. Works in the chunk frame: pivot, shift and heading do not change it.
+    /// The camera offset (rounded to 0.1) that keeps every sight of <see cref="AllSights"/> on
+    /// screen and clear of <paramref name="cover"/> with the head car as close as it can be, so the
+    /// convoy reads large: the chunk's own rotation, no farther than <see cref="MaxDistance"/> from
+    /// the ground it looks at, across the road at <see cref="CameraX"/> when that fits, else moved
+    /// aside as little as it must. Null when none fits. Works in the chunk frame: pivot, shift and
+    /// heading do not change it.
     /// </summary>
-    public static Vector3? Fit(Camera camera, LevelSetupChunk chunk, MapMgr map, LevelSetup setup)
+    public static Vector3? Fit(Camera camera, LevelSetupChunk chunk, MapMgr map, LevelSetup setup, IReadOnlyList<InterfaceRect> cover)
     {
-        var points = AllPoints(chunk, map, setup);
-        var head = HeadCar(chunk, map) ?? Vector3.Zero;
-        var rotation = Angles.Euler(chunk.cameraRotationAngles);
-        var view = Vector3.Transform(Vector3.UnitZ, rotation);
-        float x = CameraX(chunk, map);
-        camera.Transform.LocalRotation = rotation;
+        var sights = AllSights(chunk, map, setup);
+        var fit = new FramingFitter(camera, sights, cover, HeadCar(chunk, map) ?? Vector3.Zero, chunk.cameraRotationAngles, CameraX(chunk, map));
         // A coarse sweep of distance and look point, then a fine one around the best; a fine sweep
         // of everything only when the coarse one found nothing.
-        var best = Sweep(camera, points, head, view, x, MinDistance, MaxDistance, MinLook, MaxLook, 2);
-        if (best == null) return Sweep(camera, points, head, view, x, MinDistance, MaxDistance, MinLook, MaxLook, 0.5f)?.offset;
-        return Sweep(camera, points, head, view, x, MathF.Max(MinDistance, best.Value.d - 2), MathF.Min(MaxDistance, best.Value.d + 2),
+        var best = fit.Sweep(MinDistance, MaxDistance, MinLook, MaxLook, 2);
+        if (best == null) return fit.Sweep(MinDistance, MaxDistance, MinLook, MaxLook, 0.5f)?.offset;
+        return fit.Sweep(MathF.Max(MinDistance, best.Value.d - 2), MathF.Min(MaxDistance, best.Value.d + 2),
             best.Value.look - 2, best.Value.look + 2, 0.5f)?.offset ?? best.Value.offset;
     }
 
@@ -161,59 +187,8 @@ public static class ChunkFraming
     /// <summary>The middle of the waiting head car in the chunk's frame; null for an unknown kind.</summary>
     public static Vector3? HeadCar(LevelSetupChunk chunk, MapMgr map) => LocalRoute(chunk, map)?.QueuePlace(0, 0, 0);
 
-    /// <summary>Of the fitting offsets on a grid of ground distances and look points, the one nearest the head car (then the closest).</summary>
-    private static (Vector3 offset, float d, float look)? Sweep(Camera camera, List<(string name, Vector3 at)> points, Vector3 head,
-        Vector3 view, float x, float d0, float d1, float look0, float look1, float step)
-    {
-        (Vector3 offset, float d, float look)? best = null;
-        float bestDepth = float.PositiveInfinity;
-        for (float d = d0; d <= d1 + 1e-3f; d += step)
-            for (float look = look0; look <= look1 + 1e-3f; look += step)
-            {
-                var offset = Round(new Vector3(x, 0, look) - d * view);
-                var aside = Aside(camera, points, offset);
-                if (aside == null) continue;
-                var moved = Round(offset + new Vector3(aside.Value, 0, 0));
-                camera.Transform.LocalPosition = moved;
-                if (Misses(camera, points, extraPixels: 2).Count > 0) continue;
-                float depth = HeadDepth(camera, head);
-                if (depth >= bestDepth - 1e-4f) continue;
-                bestDepth = depth;
-                best = (moved, d, look);
-            }
-        return best;
-    }
-
-    /// <summary>
-    /// The smallest move across the road that brings every point inside the frame's sides, or null
-    /// when a point is above or below the frame or no move fits all. A move across changes no
-    /// point's depth, so each point's screen x moves in proportion to it.
-    /// </summary>
-    private static float? Aside(Camera camera, List<(string name, Vector3 at)> points, Vector3 offset)
-    {
-        const float extra = 2;
-        float side = Screen.X * Margin + extra;
-        float lo = float.NegativeInfinity, hi = float.PositiveInfinity;
-        foreach (var (_, at) in points)
-        {
-            camera.Transform.LocalPosition = offset;
-            var p = camera.WorldToScreenPoint(at, Screen);
-            if (p.Z <= 1 || p.Y < Screen.Y * TopBand + extra || p.Y > Screen.Y * (1 - BannerBand) - extra) return null;
-            camera.Transform.LocalPosition = offset + Vector3.UnitX;
-            float k = p.X - camera.WorldToScreenPoint(at, Screen).X;
-            if (k <= 0) return null;
-            lo = MathF.Max(lo, (p.X - (Screen.X - side)) / k);
-            hi = MathF.Min(hi, (p.X - side) / k);
-        }
-        if (lo > hi) return null;
-        // Rounded inwards to the 0.1 the offsets are written with.
-        float move = Math.Clamp(0, lo, hi);
-        float rounded = MathF.Round(move, 1);
-        if (rounded < lo) rounded = MathF.Ceiling(lo * 10) / 10;
-        if (rounded > hi) rounded = MathF.Floor(hi * 10) / 10;
-        return rounded < lo || rounded > hi ? null : rounded;
-    }
-
-    private static Vector3 Round(Vector3 v) =>
+    internal static Vector3 Round(Vector3 v) =>
         new(MathF.Round(v.X, 1), MathF.Round(v.Y, 1), MathF.Round(v.Z, 1));
+
+    internal static bool InFrame(Vector2 p, float extra) => InFrame(new Vector3(p, 2), extra);
 }

@@ -25,8 +25,12 @@ public static class LevelChecks
     /// <summary>How much farther from the head car than the fitted camera a chunk camera may stand.</summary>
     public const float DistanceSlack = 3;
 
-    /// <summary>The rotation every chunk camera uses.</summary>
-    public static readonly Vector3 ChunkCameraAngles = new(55, 0, 0);
+    /// <summary>
+    /// The rotation every chunk camera uses: looking down the road low enough that a crossing
+    /// lane's far approach shows below the start screen and the in-run bar, which then lie over
+    /// the far blocks and the sky.
+    /// </summary>
+    public static readonly Vector3 ChunkCameraAngles = new(30, 0, 0);
 
     private readonly record struct Box(float MinX, float MinZ, float MaxX, float MaxZ)
     {
@@ -216,8 +220,11 @@ public static class LevelChecks
             var shift = route.CameraShift(route.FirstSpot(setup.carsCnt, firstEmpty));
             ChunkFraming.Place(camera, chunk, shift, curAngle, chunk.cameraOffset);
             Vector3 World(Vector3 local) => ChunkFraming.ToWorld(chunk, shift, curAngle, local);
-            var misses = ChunkFraming.Misses(camera, ChunkFraming.KeyPoints(chunk, map).Select(p => (p.name, World(p.at))));
-            var queueMisses = ChunkFraming.Misses(camera, ChunkFraming.QueuePoints(chunk, map, setup).Select(p => (p.name, World(p.at))));
+            FramingSight InWorld(FramingSight s) => new(s.Name, World(s.From), World(s.To));
+            var cover = ScreenInterface.Game.ForChunk(i, bannerShown: chunk.cameraOffset.Z <= LevelRun.BannerHiddenBeyond);
+            var misses = ChunkFraming.Misses(camera, ChunkFraming.KeyPoints(chunk, map).Select(p => FramingSight.Point(p.name, World(p.at))), cover);
+            var queue = ChunkFraming.QueueSights(chunk, map, setup).Select(InWorld);
+            var queueMisses = ChunkFraming.Misses(camera, queue, cover);
             var angles = chunk.cameraRotationAngles;
             float d = ChunkFraming.GroundDistance(chunk.cameraOffset, angles);
             string cam = $"camera {Vec(chunk.cameraOffset)}";
@@ -230,18 +237,18 @@ public static class LevelChecks
             bool warned = true;
             foreach (var (lane, reach, from, distance) in ChunkFraming.Crossings(chunk, map, setup))
             {
-                float shown = ShownAlong(camera, World(reach), World(reach + from) - World(reach), distance);
+                float shown = ShownAlong(camera, World(reach), World(reach + from) - World(reach), distance, cover);
                 if (shown >= distance) continue;
                 warned = false;
                 Fault($"{cam} shows crossing lane {lane} {Secs(shown / setup.obstacleCarsSpeed)} s before its cars reach the path " +
-                      $"({setup.obstacleCarsSpeed:0.#} units/s as played); {ChunkFraming.WarningSeconds} s are needed");
+                      $"({setup.obstacleCarsSpeed:0.#} units/s as played); {ChunkFraming.WarningSeconds} s are needed{Hidden(camera, World(reach), World(reach + from) - World(reach), shown, cover)}");
             }
             if (d > ChunkFraming.MaxDistance + DistanceSlack)
                 Fault($"{cam} stands {d:0.0} units from the ground it looks at, beyond the {ChunkFraming.MaxDistance} at which cars read");
-            var fit = ChunkFraming.Fit(camera, chunk, map, setup);
+            var fit = ChunkFraming.Fit(camera, chunk, map, setup, ScreenInterface.Game.ForChunk(i, bannerShown: true));
             if (fit == null)
-                Fault($"no camera within {ChunkFraming.MaxDistance} units frames the chunk with {ChunkFraming.WarningSeconds} s of warning; " +
-                      $"its traffic would have to run at {SlowestNeeded(camera, chunk, map, setup)} or slower");
+                Fault($"no camera within {ChunkFraming.MaxDistance} units frames the chunk with {ChunkFraming.WarningSeconds} s of warning clear of the interface; " +
+                      $"its traffic would have to run at {SlowestNeeded(camera, chunk, map, setup, i)} or slower");
             else if (misses.Count == 0 && queueMisses.Count == 0 && warned && ChunkFraming.HeadCar(chunk, map) is { } head)
             {
                 float near = HeadDepthFrom(camera, chunk.cameraOffset, head);
@@ -263,21 +270,32 @@ public static class LevelChecks
     }
 
     /// <summary>How far out from <paramref name="reach"/> along <paramref name="dir"/> (a unit step) the camera shows a crossing lane without a gap, up to <paramref name="distance"/>.</summary>
-    private static float ShownAlong(Camera camera, Vector3 reach, Vector3 dir, float distance)
+    private static float ShownAlong(Camera camera, Vector3 reach, Vector3 dir, float distance, IReadOnlyList<InterfaceRect> cover)
     {
         const float step = 0.5f;
         float r = 0;
         while (r < distance)
         {
             float next = MathF.Min(distance, r + step);
-            if (ChunkFraming.Misses(camera, new[] { ("lane", reach + dir * next) }).Count > 0) return r;
+            if (LaneMisses(camera, reach + dir * next, cover).Count > 0) return r;
             r = next;
         }
-        return ChunkFraming.Misses(camera, new[] { ("lane", reach) }).Count > 0 ? 0 : distance;
+        return LaneMisses(camera, reach, cover).Count > 0 ? 0 : distance;
+    }
+
+    private static List<string> LaneMisses(Camera camera, Vector3 at, IReadOnlyList<InterfaceRect> cover) =>
+        ChunkFraming.Misses(camera, new[] { FramingSight.Point("lane", at) }, cover);
+
+    /// <summary>What hides a crossing lane just beyond what is shown, for the message: a piece of the interface, or nothing (it runs off the screen).</summary>
+    private static string Hidden(Camera camera, Vector3 reach, Vector3 dir, float shown, IReadOnlyList<InterfaceRect> cover)
+    {
+        var miss = LaneMisses(camera, reach + dir * (shown + 0.5f), cover);
+        int under = miss.Count > 0 ? miss[0].IndexOf(" under ", StringComparison.Ordinal) : -1;
+        return under < 0 ? "" : $"; beyond, it passes{miss[0][under..]}";
     }
 
     /// <summary>The fastest traffic (as written in the file, to 0.1) that some camera in reach still frames, for the message.</summary>
-    private static string SlowestNeeded(Camera camera, LevelSetupChunk chunk, MapMgr map, LevelSetup setup)
+    private static string SlowestNeeded(Camera camera, LevelSetupChunk chunk, MapMgr map, LevelSetup setup, int index)
     {
         float played = setup.obstacleCarsSpeed;
         float lo = 0, hi = played;
@@ -287,7 +305,7 @@ public static class LevelChecks
             {
                 float mid = (lo + hi) / 2;
                 setup.obstacleCarsSpeed = mid;
-                if (ChunkFraming.Fit(camera, chunk, map, setup) != null) lo = mid; else hi = mid;
+                if (ChunkFraming.Fit(camera, chunk, map, setup, ScreenInterface.Game.ForChunk(index, bannerShown: true)) != null) lo = mid; else hi = mid;
             }
         }
         finally

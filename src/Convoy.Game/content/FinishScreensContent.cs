@@ -20,9 +20,16 @@ public static class FinishScreensContent
     /// <summary>The progress dots' row, from the top: inside the band kept free of the road.</summary>
     public const float ProgressDotsY = 190;
 
-    /// <summary>The season strip's boxes and its name, from the top of the start screen.</summary>
-    public const float SeasonStripY = 390;
-    public const float SeasonNameY = 300;
+    /// <summary>
+    /// The season strip's row, from the top of the start screen: just under the band of the score
+    /// and the in-run bar, its name at the left and its five boxes to the right of it, so the
+    /// start screen reaches as little as it can into the road below.
+    /// </summary>
+    public const float SeasonStripY = 280;
+    /// <summary>The first box's centre from the screen's left edge, and the name's width before it.</summary>
+    public const float SeasonFirstBoxX = 442;
+    public const float SeasonNameWidth = 330;
+    public const float SeasonBoxSize = 84;
 
     /// <summary>The season names in the order of the season index (every five levels, four in a cycle).</summary>
     public static readonly string[] SeasonTerms = { "Season.Summer", "Season.Autumn", "Season.Winter", "Season.Spring" };
@@ -154,15 +161,18 @@ public static class FinishScreensContent
     private static ProgressionLevelsContainer BuildSeasonStrip(World world, Transform startMenu)
     {
         var obj = world.CreateObject("ProgressionLevelsContainer", startMenu);
-        // The boxes sit from -350 to +162 about the container; shifted so the strip is centred.
-        obj.AddComponent<UiRect>().Place(new Vector2(0.5f, 0), new Vector2(94, SeasonStripY), new Vector2(700, 100));
+        // The boxes sit from FirstLevelX about the container's middle, one spacing apart.
+        float middle = SeasonFirstBoxX - ProgressionLevelsContainer.FirstLevelX;
+        obj.AddComponent<UiRect>().Place(Vector2.Zero, new Vector2(middle, SeasonStripY), new Vector2(0, SeasonBoxSize));
         var strip = obj.AddComponent<ProgressionLevelsContainer>();
         strip.seasonsNames = (string[])SeasonTerms.Clone();
-        strip.seasonOutput = Label(world, obj.Transform, SeasonTerms[0], new Vector2(-94, SeasonNameY - SeasonStripY), 54);
+        float nameX = SeasonFirstBoxX - SeasonBoxSize / 2 - 16 - SeasonNameWidth / 2;
+        strip.seasonOutput = Label(world, obj.Transform, SeasonTerms[0], new Vector2(nameX - middle, 0), 48);
+        strip.seasonOutput.GetComponent<UiRect>().SizeDelta = new Vector2(SeasonNameWidth, 72);
         strip.seasonOutput.Bold = true;
 
         var level = world.CreateObject("Level");
-        level.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84, 84));
+        level.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(SeasonBoxSize, SeasonBoxSize));
         var widget = level.AddComponent<ProgressionLevelsContainerLevel>();
         widget.completeColor = GoColor;
         widget.nonCompleteColor = BoxColor;

@@ -204,7 +204,8 @@ public static class GameContent
         return rect;
     }
 
-    private static void BuildInterface(World world, Transform parent, GameMgr gm, CarsMgr cars, CarLine line)
+    /// <summary>The attempt's canvas with every screen on it; the framing checks measure it too.</summary>
+    internal static void BuildInterface(World world, Transform parent, GameMgr gm, CarsMgr cars, CarLine line)
     {
         var canvasObj = world.CreateObject("Canvas", parent);
         canvasObj.AddComponent<Canvas>();

@@ -3,6 +3,7 @@ using Convoy.Game.Ads;
 using Convoy.Game.Scoring;
 using Convoy.Game.Shell;
 using Convoy.Platform;
+using Convoy.Platform.Services;
 using Convoy.Platform.Ui;
 
 using static Convoy.Game.Content.Widgets;
@@ -10,9 +11,10 @@ using static Convoy.Game.Content.Widgets;
 namespace Convoy.Game.Content;
 
 /// <summary>
-/// The attempt's rewarded offers. The two booster offers sit side by side on the start screen,
-/// under "Hold to drive" and above the road where the head car waits. The reverse gear sits in
-/// the bottom-left corner, where the thumb is, above the banner's strip: on the attempt's canvas
+/// The attempt's rewarded offers, low on the screen and clear of the road the chunk cameras film
+/// (the framing checks measure them): the reverse gear in the bottom-left corner, where the thumb
+/// is, just above the banner's strip, and the two booster offers side by side in a row above it.
+/// The reverse gear sits on the attempt's canvas
 /// beside the start and in-run panels (not in either), as a won control stays through the run
 /// while those two swap. Every piece inside the control lets touches through to the control, so
 /// the convoy's touch test sees only the control and the panel under it.
@@ -23,14 +25,18 @@ public static class OffersContent
     public const int SpeedLevelFrom = 3;
     public const int LivesLevelFrom = 5;
 
-    public static readonly Vector2 OfferSize = new(490, 230);
-    // Below the control tutorial, above where the head car waits.
-    public const float OffersY = 10;
-    public const float OffersX = 265;
+    /// <summary>The gap kept above the banner's strip and between the rows.</summary>
+    public const float RowGap = 16;
+    private const float BannerHeight = SdkOverlay.BannerHeight;
 
+    public static readonly Vector2 RevGearSize = new(270, 150);
     /// <summary>The reverse gear's centre from the screen's bottom-left corner.</summary>
-    public static readonly Vector2 RevGearAt = new(190, -330);
-    public static readonly Vector2 RevGearSize = new(270, 200);
+    public static readonly Vector2 RevGearAt = new(36 + RevGearSize.X / 2, -(BannerHeight + RowGap + RevGearSize.Y / 2));
+
+    public static readonly Vector2 OfferSize = new(490, 190);
+    /// <summary>The offers' centres from the screen's bottom middle: the row above the reverse gear's.</summary>
+    public const float OffersY = -(BannerHeight + RowGap + 150 + RowGap + 190 / 2f);
+    public const float OffersX = 262;
 
     private static readonly Rgba LockedColor = new(0.25f, 0.27f, 0.3f, 0.92f);
     private static readonly Rgba LockedShadowColor = new(0.1f, 0.1f, 0.12f, 0.92f);
@@ -58,7 +64,7 @@ public static class OffersContent
     private static GameScreenRVButton Offer(World world, Transform parent, string name, int bonusId, int levelFrom, float x)
     {
         var obj = world.CreateObject(name, parent);
-        obj.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(x, OffersY), OfferSize);
+        obj.AddComponent<UiRect>().Place(new Vector2(0.5f, 1), new Vector2(x, OffersY), OfferSize);
         // The button's hit area; the displays only draw.
         obj.AddComponent<Image>().Color = Rgba.Clear;
         obj.AddComponent<Button>();
@@ -67,25 +73,25 @@ public static class OffersContent
         offer.levelFrom = levelFrom;
 
         offer.loaded = Display(world, obj.Transform, "Loaded", out offer.backgroundLoaded, out offer.backgroundLoadedShadow);
-        offer.bonusNameOutputLoaded = Line(world, offer.loaded.Transform, -72, 48, bold: true);
-        offer.levelOutputLoaded = Line(world, offer.loaded.Transform, -18, 38, bold: true);
-        offer.descOutputLoaded = Line(world, offer.loaded.Transform, 34, 34, bold: false);
+        offer.bonusNameOutputLoaded = Line(world, offer.loaded.Transform, -56, 44, bold: true);
+        offer.levelOutputLoaded = Line(world, offer.loaded.Transform, -14, 34, bold: true);
+        offer.descOutputLoaded = Line(world, offer.loaded.Transform, 28, 34, bold: false);
         PlayBadge(world, offer.loaded.Transform, GoColor);
 
         offer.loading = Display(world, obj.Transform, "Loading", out offer.backgroundLoading, out offer.backgroundLoadingShadow);
-        offer.bonusNameOutputLoading = Line(world, offer.loading.Transform, -72, 48, bold: true);
-        offer.levelOutputLoading = Line(world, offer.loading.Transform, -18, 38, bold: true);
-        offer.descOutputLoading = Line(world, offer.loading.Transform, 34, 34, bold: false);
-        var wait = Line(world, offer.loading.Transform, 84, 34, bold: false);
+        offer.bonusNameOutputLoading = Line(world, offer.loading.Transform, -56, 44, bold: true);
+        offer.levelOutputLoading = Line(world, offer.loading.Transform, -14, 34, bold: true);
+        offer.descOutputLoading = Line(world, offer.loading.Transform, 28, 34, bold: false);
+        var wait = Line(world, offer.loading.Transform, 70, 34, bold: false);
         wait.Term = "Generic.Loading";
         wait.Color = QuietText;
 
         offer.unavailable = Display(world, obj.Transform, "Unavailable", out var lockedBack, out var lockedShadow);
         lockedBack.Color = LockedColor;
         lockedShadow.Color = LockedShadowColor;
-        offer.bonusNameOutputUnavailable = Line(world, offer.unavailable.Transform, -60, 48, bold: true);
+        offer.bonusNameOutputUnavailable = Line(world, offer.unavailable.Transform, -40, 44, bold: true);
         offer.bonusNameOutputUnavailable.Color = QuietText;
-        offer.descOutputUnavailable = Line(world, offer.unavailable.Transform, 10, 34, bold: false);
+        offer.descOutputUnavailable = Line(world, offer.unavailable.Transform, 20, 34, bold: false);
         Padlock(world, offer.unavailable.Transform);
 
         offer.loaded.SetActive(false);
@@ -130,8 +136,8 @@ public static class OffersContent
         Shape(world, obj.Transform, "Shadow", new Vector2(0, 10), Vector2.Zero, shadowColor, 44, stretch: true);
         Shape(world, obj.Transform, "Face", Vector2.Zero, Vector2.Zero, color, 44, stretch: true);
         // Chevrons pointing down the screen: back the way the car came.
-        for (int i = 0; i < 2; i++) Chevron(world, obj.Transform, new Vector2(0, -56 + 34 * i));
-        var label = Line(world, obj.Transform, 52, 33, bold: true);
+        for (int i = 0; i < 2; i++) Chevron(world, obj.Transform, new Vector2(0, -48 + 28 * i));
+        var label = Line(world, obj.Transform, 38, 33, bold: true);
         label.Term = term;
         label.GetComponent<UiRect>().SizeDelta = new Vector2(RevGearSize.X, 60);
         return button;

@@ -23,17 +23,24 @@ public static class SettingsContent
     /// <summary>Where the privacy policy lives; every link to it uses this.</summary>
     public const string PrivacyPolicyUrl = "https://example.com/convoy/privacy";
 
-    /// <summary>The tutorial's fingertip, from the start screen's centre: just under the tips, clear of the queued cars.</summary>
-    public static readonly Vector2 FingerTip = new(0, -280);
-    public const float ImpactSize = 160;
+    // The control tutorial is one row high on the screen, under the season strip: the finger at
+    // the left, the two tips beside it. Everything of the start screen stays in the screen's top
+    // quarter, so the road, the crossings and the waiting convoy below it are never covered.
+
+    /// <summary>The tutorial's fingertip, from the start screen's centre.</summary>
+    public static readonly Vector2 FingerTip = new(-400, -600);
+    public const float ImpactSize = 120;
     /// <summary>The lifted finger stands up and aside, leaving the pressed spot in view.</summary>
-    private static readonly Vector2 LiftedBy = new(44, -30);
-    private const float FingerWidth = 46, FingerLength = 120;
+    private static readonly Vector2 LiftedBy = new(36, -24);
+    private const float FingerWidth = 38, FingerLength = 96;
     /// <summary>From the fingertip to the middle of the finger's rect.</summary>
     private static readonly Vector2 FingerToCentre = new(0, FingerLength / 2 - FingerWidth / 2);
 
-    private const float TipY = -470;
-    private const float TipGap = 80;
+    /// <summary>The tips' lines from the start screen's centre, right of the finger.</summary>
+    private const float TipY = -588;
+    private const float TipGap = 66;
+    private const float TipX = 95;
+    private const float TipWidth = 820;
     private const float CornerGap = 36;
     private static readonly Vector2 SwitchSize = new(240, 120);
 
@@ -189,7 +196,9 @@ public static class SettingsContent
 
     private static Text Tip(World world, Transform parent, string term, float y, bool highlighted)
     {
-        var text = Label(world, parent, term, new Vector2(0, y), highlighted ? 70 : 56);
+        float size = highlighted ? 56 : 46;
+        var text = Label(world, parent, term, new Vector2(TipX, y), size);
+        text.GetComponent<UiRect>().SizeDelta = new Vector2(TipWidth, size * 1.5f);
         text.SceneObject.Name = highlighted ? "TipHighlighted" : "TipRegular";
         text.Bold = highlighted;
         if (!highlighted) text.Color = RegularTipColor;
@@ -202,9 +211,9 @@ public static class SettingsContent
         const float width = FingerWidth, length = FingerLength;
         var finger = Shape(world, parent, name, tip + FingerToCentre, new Vector2(width, length), SkinColor, width / 2);
         var f = finger.Transform;
-        Shape(world, f, "Nail", new Vector2(0, -length / 2 + 22), new Vector2(28, 30), NailColor, 12);
-        Shape(world, f, "Hand", new Vector2(20, length / 2 + 24), new Vector2(120, 105), SkinColor, 38);
-        Shape(world, f, "Knuckles", new Vector2(48, length / 2 - 6), new Vector2(58, 50), SkinColor, 25);
+        Shape(world, f, "Nail", new Vector2(0, -length / 2 + 18), new Vector2(22, 24), NailColor, 10);
+        Shape(world, f, "Hand", new Vector2(16, length / 2 + 19), new Vector2(96, 84), SkinColor, 30);
+        Shape(world, f, "Knuckles", new Vector2(38, length / 2 - 5), new Vector2(46, 40), SkinColor, 20);
         return finger;
     }
 

@@ -11,6 +11,9 @@ namespace Convoy.Platform.Services;
 /// </summary>
 public sealed class SdkOverlay
 {
+    /// <summary>The banner strip's height in reference pixels (1080 × 1920), across the whole bottom.</summary>
+    public const float BannerHeight = 130;
+
     private static readonly Rgba Strip = new(0.1f, 0.1f, 0.12f, 0.92f);
     private static readonly Rgba Ink = new(0.14f, 0.16f, 0.2f);
     private static readonly Rgba Shade = new(0, 0, 0, 0.6f);
@@ -37,7 +40,7 @@ public sealed class SdkOverlay
         rect.AnchorMin = new Vector2(0, 1);
         rect.AnchorMax = Vector2.One;
         rect.Pivot = new Vector2(0.5f, 1);
-        rect.SizeDelta = new Vector2(0, 130);
+        rect.SizeDelta = new Vector2(0, BannerHeight);
         SdkWidgets.Fill(obj, Strip, receivesHits: false);
         SdkWidgets.Label(world, obj.Transform, "SdkBannerLabel", "Sdk.Advertisement", 44, new Rgba(0.75f, 0.77f, 0.8f));
         obj.SetActive(false);

@@ -34,19 +34,25 @@ public class LevelChecksTests
         // Too close: the queue is below the screen.
         { Level(Turn + "[0, 30, -10]}"), "chunk 1: leftTurn: camera [0, 30, -10] leaves out", "the head car" },
         // Off to the side.
-        { Level(Turn + "[60, 50.8, -30]}"), "chunk 1: leftTurn: camera [60, 50.8, -30] leaves out", "the path end" },
+        { Level(Turn + "[60, 31, -79.2]}"), "chunk 1: leftTurn: camera [60, 31, -79.2] leaves out", "the path end" },
         // Frames everything, from far too high.
-        { Level(Turn + "[-2.5, 120, -90]}"), "chunk 1: leftTurn: camera [-2.5, 120, -90] stands", "from the head car; [-2.5, 60.2, -57.7] frames the chunk from" },
+        { Level(Turn + "[-2.5, 60, -110]}"), "chunk 1: leftTurn: camera [-2.5, 60, -110] stands", "from the head car; [-2.5, 31, -79.2] frames the chunk from" },
         // Shows the head car and the path but not the third car of the queue.
-        { Level(Turn + "[-2.5, 50.8, -36]}"), "chunk 1: leftTurn: camera [-2.5, 50.8, -36] cuts off the waiting convoy", "the last waiting car's left back corner" },
-        // The old close camera over a junction: the cross cars show up a second before they reach the path.
-        { Level(Ahead + "[5, 50.8, -28.6]}"), "chunk 1: forward: camera [5, 50.8, -28.6] shows crossing lane 2 only 1.3 s", "(13.5 units/s as played); 2.5 s are needed" },
+        { Level(Turn + "[-2.5, 31, -60]}"), "chunk 1: leftTurn: camera [-2.5, 31, -60] cuts off the waiting convoy", "the last waiting car's left back corner" },
+        // A close camera over a junction: the cross cars show up a second and a half before they reach the path.
+        { Level(Ahead + "[5, 31, -60]}"), "chunk 1: forward: camera [5, 31, -60] shows crossing lane 2 only 1.6 s", "(13.5 units/s as played); 2.5 s are needed" },
+        // The same camera: the start screen's offers sit over the end of the queue.
+        { Level(Ahead + "[5, 31, -60]}"), "chunk 1: forward: camera [5, 31, -60] cuts off the waiting convoy",
+            "the last waiting car's left front corner at (234, 743) px under the start screen's SpeedBonus" },
+        // A camera that frames the wide turn further on, where the start screen is gone, but not as the first chunk.
+        { Level(Turn.Replace("\"leftTurnLeftLines\": 1", "\"leftTurnLeftLines\": 2") + WideTurnCamera), "chunk 1: leftTurn: camera [-3.1, 31, -69.2] cuts off the waiting convoy",
+            "under the start screen's LivesBonus" },
         // Traffic too fast for any camera in reach: the check names the speed that could be framed.
-        { FastLevel(100, Ahead + AheadCamera), "chunk 1: forward: no camera within 150 units", "obstacleCarsSpeed 45.8 in the file" },
+        { FastLevel(100, Ahead + AheadCamera), "chunk 1: forward: no camera within 150 units", "obstacleCarsSpeed 54.6 in the file" },
         // Beyond the distance at which cars still read.
-        { Level(Ahead + "[13.7, 140, -140]}"), "chunk 1: forward: camera [13.7, 140, -140] stands 170.9 units", "beyond the 150 at which cars read" },
+        { Level(Ahead + "[13.7, 80, -140]}"), "chunk 1: forward: camera [13.7, 80, -140] stands 160.0 units", "beyond the 150 at which cars read" },
         // Looks down at another angle than every other chunk.
-        { Level(Turn.Replace("[55, 0, 0]", "[70, 0, 0]") + TurnCamera), "chunk 1: leftTurn: camera rotation [70, 0, 0]", "filmed at [55, 0, 0]" },
+        { Level(Turn.Replace("[30, 0, 0]", "[70, 0, 0]") + TurnCamera), "chunk 1: leftTurn: camera rotation [70, 0, 0]", "filmed at [30, 0, 0]" },
         // A kind the layout does not know.
         { Level(Ahead + AheadCamera, "{\"typeId\": 7}"), "level: layout error", "unknown chunk" },
     };
@@ -67,7 +73,7 @@ public class LevelChecksTests
         var good = Check(Level(Turn + TurnCamera, Lot + LotCamera));
         Assert.DoesNotContain(good, p => p.Contains("camera"));
         // The lot's offset written in world axes (already turned with the road) is turned twice and misses.
-        var unturned = Check(Level(Turn + TurnCamera, Lot + "[51.1, 50.8, -10]}"));
+        var unturned = Check(Level(Turn + TurnCamera, Lot + "[51.1, 31, -10]}"));
         Assert.Contains(unturned, p => p.Contains("chunk 2: parking: camera") && p.Contains("leaves out"));
     }
 }

@@ -94,18 +94,8 @@ public class BadReplayFilesTests
         byte[] pieces = Encoding.UTF8.GetBytes("{}[]\",:0-9e.\\u\0 ");
         for (int i = 0; i < 400; i++)
         {
-            var bytes = new List<byte>(original);
-            for (int edits = random.Next(1, 4); edits > 0; edits--)
-            {
-                int at = random.Next(bytes.Count);
-                switch (random.Next(3))
-                {
-                    case 0: bytes[at] = random.Next(4) == 0 ? (byte)random.Next(256) : pieces[random.Next(pieces.Length)]; break;
-                    case 1: bytes.RemoveAt(at); break;
-                    default: bytes.Insert(at, pieces[random.Next(pieces.Length)]); break;
-                }
-            }
-            string path = Write(temp, bytes.ToArray());
+            byte[] bytes = ByteMangler.Mangle(random, original, pieces);
+            string path = Write(temp, bytes);
             try
             {
                 Assert.Null(Replay.Load(path).Problem());

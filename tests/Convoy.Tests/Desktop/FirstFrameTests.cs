@@ -67,7 +67,8 @@ public class FirstFrameTests
             Assert.True(IsBootSky(boot[boot.Width / 2, 5]), $"boot sky {boot[boot.Width / 2, 5]}");
 
             Assert.Equal(0, Count(game, IsBarFill, 0.78f, 0.86f));
-            Assert.False(IsBootSky(game[game.Width / 2, 5]), "the game looks down on the level");
+            // The chunk camera looks down the road, so the game's sky may show at the very top; the middle is the level.
+            Assert.False(IsBootSky(game[game.Width / 2, game.Height / 2]), "the game looks down on the level");
             Assert.True(Count(game, IsAsphalt) > game.Width * game.Height / 10, "the level's roads");
         }
         finally { Directory.Delete(dir, true); }

@@ -21,7 +21,7 @@ public class LevelsCommandFileTests
 
     private const string BadCamera =
         "{\"expTailCnt\": 0, \"expLevelsSetups\": [{\"carsCnt\": 3, \"lineCarsSpeed\": 20, \"obstacleCarsSpeed\": 15, \"pedestriansSpeed\": 4, \"parkingSpotsCnt\": 5, \"carLinePrefsIds\": [0], \"levelSetupChunks\": [" +
-        "{\"typeId\": \"forward\", \"forwardLeftLines\": 1, \"forwardRightLines\": 1, \"forwardObstaclesLines\": 2, \"cameraOffset\": [5, 20, -5], \"cameraRotationAngles\": [55, 0, 0]}]}]}";
+        "{\"typeId\": \"forward\", \"forwardLeftLines\": 1, \"forwardRightLines\": 1, \"forwardObstaclesLines\": 2, \"cameraOffset\": [5, 20, -5], \"cameraRotationAngles\": [30, 0, 0]}]}]}";
 
     [Fact]
     public void Fit_cameras_rewrites_only_the_camera_and_the_result_checks_clean()

@@ -25,7 +25,7 @@ public class LevelsCommandTests
 
     private const string BadCamera =
         "{\"expTailCnt\": 0, \"expLevelsSetups\": [{\"carsCnt\": 3, \"lineCarsSpeed\": 20, \"obstacleCarsSpeed\": 15, \"pedestriansSpeed\": 4, \"parkingSpotsCnt\": 5, \"carLinePrefsIds\": [0], \"levelSetupChunks\": [" +
-        "{\"typeId\": \"forward\", \"forwardLeftLines\": 1, \"forwardRightLines\": 1, \"forwardObstaclesLines\": 2, \"cameraOffset\": [5, 20, -5], \"cameraRotationAngles\": [55, 0, 0]}]}]}";
+        "{\"typeId\": \"forward\", \"forwardLeftLines\": 1, \"forwardRightLines\": 1, \"forwardObstaclesLines\": 2, \"cameraOffset\": [5, 20, -5], \"cameraRotationAngles\": [30, 0, 0]}]}]}";
 
     [Fact]
     public void Check_passes_the_shipped_levels_and_lists_each_fault_of_a_bad_file_with_status_1()

@@ -19,13 +19,22 @@ public class OutputPathTests
     [InlineData("preview --level 1 --out {F}/p.png", "--out: ")]
     [InlineData("levels fit-cameras --levels {F} --out {F}/copy.json", "--out: ")]
     [InlineData("render-test --out {T}", "--out: ")]
+    [InlineData("sim --level 1 --data-dir {D} --record {Q}", "--record: ")]
+    [InlineData("--data-dir {D} --screenshot {Q}", "--screenshot: ")]
     public void A_bad_output_path_is_a_usage_error_before_anything_is_played(string command, string says)
     {
         using var temp = new TempFolder();
         string file = temp.File("plain.txt");
         File.WriteAllText(file, "not a folder");
         string data = temp.File("data");
-        var args = command.Split(' ').Select(a => a.Replace("{T}", temp.Path).Replace("{F}", file).Replace("{D}", data)).ToList();
+        // {Q}: a FIFO nobody reads, which a write would wait on for ever.
+        string fifo = temp.File("fifo");
+        if (command.Contains("{Q}"))
+        {
+            if (OperatingSystem.IsWindows()) return;
+            System.Diagnostics.Process.Start("mkfifo", fifo)!.WaitForExit();
+        }
+        var args = command.Split(' ').Select(a => a.Replace("{T}", temp.Path).Replace("{F}", file).Replace("{D}", data).Replace("{Q}", fifo)).ToList();
         if (command.EndsWith("--record", StringComparison.Ordinal)) args.Add("");
 
         var (code, output, error) = Cli.Run(args.ToArray());

@@ -57,7 +57,10 @@ public class ProgressDotsTests
         Assert.Equal(6, dots.Count);
         Assert.All(dots, e =>
         {
-            Assert.True(e.ScreenRect.Y + e.ScreenRect.Height <= ChunkFraming.TopBand * 960, $"dot reaches {e.ScreenRect.Y + e.ScreenRect.Height}");
+            // Inside what the framing checks keep the road clear of, and high on the screen.
+            Assert.Contains(ScreenInterface.Game.InRun, piece => piece.Covers(new Vector2(e.ScreenRect.X, e.ScreenRect.Y))
+                && piece.Covers(new Vector2(e.ScreenRect.X + e.ScreenRect.Width, e.ScreenRect.Y + e.ScreenRect.Height)));
+            Assert.True(e.ScreenRect.Y + e.ScreenRect.Height <= 0.12f * 960, $"dot reaches {e.ScreenRect.Y + e.ScreenRect.Height}");
             Assert.InRange(e.ScreenRect.X, 0, 540 - e.ScreenRect.Width);
             Assert.False(e.ReceivesHits);
         });

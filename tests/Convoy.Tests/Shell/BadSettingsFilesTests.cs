@@ -56,18 +56,8 @@ public class BadSettingsFilesTests
         int refused = 0;
         for (int i = 0; i < 400; i++)
         {
-            var bytes = new List<byte>(original);
-            for (int edits = random.Next(1, 4); edits > 0; edits--)
-            {
-                int at = random.Next(bytes.Count);
-                switch (random.Next(3))
-                {
-                    case 0: bytes[at] = random.Next(4) == 0 ? (byte)random.Next(256) : pieces[random.Next(pieces.Length)]; break;
-                    case 1: bytes.RemoveAt(at); break;
-                    default: bytes.Insert(at, pieces[random.Next(pieces.Length)]); break;
-                }
-            }
-            File.WriteAllBytes(path, bytes.ToArray());
+            byte[] bytes = ByteMangler.Mangle(random, original, pieces);
+            File.WriteAllBytes(path, bytes);
             try
             {
                 StartSettings.Load(path).ApplyTo(StartSettingsTests.Unwoken(new Convoy.Platform.World()));

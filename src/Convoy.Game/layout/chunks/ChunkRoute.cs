@@ -104,6 +104,14 @@ public abstract class ChunkRoute
         return sights;
     }
 
+    /// <summary>The outline of the waiting head car alone, corner for corner like <see cref="QueueSights"/>.</summary>
+    public List<(string name, Vector3 at)> HeadSights(int spot, float carHalfLength, float carHalfWidth)
+    {
+        var sights = new List<(string, Vector3)>();
+        AddCarSights(sights, HeadCarName, QueuePlace(spot, 0, 0), carHalfLength, carHalfWidth);
+        return sights;
+    }
+
     /// <summary>
     /// The outline of the last of <paramref name="carsCnt"/> waiting cars; with the head car's it
     /// holds the whole queue, which stands on a straight line. None for a convoy of one.

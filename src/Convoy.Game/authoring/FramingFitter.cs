@@ -1,0 +1,113 @@
+using System.Numerics;
+using Convoy.Platform;
+using Convoy.Platform.Rendering;
+
+namespace Convoy.Game.Authoring;
+
+/// <summary>
+/// The sweep behind <see cref="ChunkFraming.Fit"/>: for a grid of ground distances and look
+/// points, the smallest move across the road that brings every sight on screen and clear of the
+/// interface, and of those offsets the one nearest the head car.
+/// </summary>
+internal sealed class FramingFitter
+{
+    // The sweep tests sights as points this far apart; the offset it picks is then checked whole.
+    private const float SampleSpacing = 4;
+    private const float Extra = 2;
+
+    private readonly Camera _camera;
+    private readonly List<FramingSight> _sights;
+    private readonly Vector3[] _samples;
+    private readonly IReadOnlyList<InterfaceRect> _cover;
+    private readonly Vector3 _head;
+    private readonly Vector3 _view;
+    private readonly float _x;
+    private readonly float _focal;
+    private readonly List<(float from, float to)> _banned = new();
+
+    public FramingFitter(Camera camera, List<FramingSight> sights, IReadOnlyList<InterfaceRect> cover, Vector3 head, Vector3 angles, float x)
+    {
+        _camera = camera;
+        _sights = sights;
+        _samples = sights.SelectMany(s => s.Samples(SampleSpacing)).ToArray();
+        _cover = cover;
+        _head = head;
+        var rotation = Angles.Euler(angles);
+        _view = Vector3.Transform(Vector3.UnitZ, rotation);
+        _x = x;
+        camera.Transform.LocalRotation = rotation;
+        _focal = ChunkFraming.Screen.Y / 2 / MathF.Tan(camera.FieldOfView * Angles.Deg2Rad / 2);
+    }
+
+    /// <summary>Of the fitting offsets on the grid, the one nearest the head car (then the closest); null when none fits.</summary>
+    public (Vector3 offset, float d, float look)? Sweep(float d0, float d1, float look0, float look1, float step)
+    {
+        (Vector3 offset, float d, float look)? best = null;
+        float bestDepth = float.PositiveInfinity;
+        for (float d = d0; d <= d1 + 1e-3f; d += step)
+            for (float look = look0; look <= look1 + 1e-3f; look += step)
+            {
+                var offset = ChunkFraming.Round(new Vector3(_x, 0, look) - d * _view);
+                var aside = Aside(offset);
+                if (aside == null) continue;
+                var moved = ChunkFraming.Round(offset + new Vector3(aside.Value, 0, 0));
+                _camera.Transform.LocalPosition = moved;
+                if (ChunkFraming.Misses(_camera, _sights, _cover, Extra).Count > 0) continue;
+                float depth = ChunkFraming.HeadDepth(_camera, _head);
+                if (depth >= bestDepth - 1e-4f) continue;
+                bestDepth = depth;
+                best = (moved, d, look);
+            }
+        return best;
+    }
+
+    /// <summary>
+    /// The smallest move across the road (to 0.1) that brings every sample inside the screen's
+    /// sides and off every piece of the interface, or null when a sample is above or below the
+    /// screen or no move fits. A move across changes no depth, so a sample's screen x moves by
+    /// focal / depth per unit and its y stays.
+    /// </summary>
+    private float? Aside(Vector3 offset)
+    {
+        var screen = ChunkFraming.Screen;
+        float edge = screen.X * ChunkFraming.Margin + Extra;
+        float lo = float.NegativeInfinity, hi = float.PositiveInfinity;
+        _banned.Clear();
+        _camera.Transform.LocalPosition = offset;
+        foreach (var at in _samples)
+        {
+            var p = _camera.WorldToScreenPoint(at, screen);
+            if (p.Z <= 1 || p.Y < edge || p.Y > screen.Y - edge) return null;
+            float k = _focal / p.Z;
+            lo = MathF.Max(lo, (p.X - (screen.X - edge)) / k);
+            hi = MathF.Min(hi, (p.X - edge) / k);
+            foreach (var piece in _cover)
+            {
+                var r = piece.Area;
+                if (p.Y < r.Y - Extra || p.Y > r.Y + r.Height + Extra) continue;
+                _banned.Add(((p.X - (r.X + r.Width) - Extra) / k, (p.X - r.X + Extra) / k));
+            }
+        }
+        if (lo > hi) return null;
+        float? best = null;
+        void Try(float m)
+        {
+            if (m < lo || m > hi || (best is { } b && MathF.Abs(b) <= MathF.Abs(m))) return;
+            foreach (var (from, to) in _banned)
+                if (m >= from && m <= to) return;
+            best = m;
+        }
+        // Rounded inwards to the 0.1 the offsets are written with.
+        float move = Math.Clamp(0, lo, hi);
+        float rounded = MathF.Round(move, 1);
+        if (rounded < lo) rounded = MathF.Ceiling(lo * 10) / 10;
+        if (rounded > hi) rounded = MathF.Floor(hi * 10) / 10;
+        Try(rounded);
+        foreach (var (from, to) in _banned)
+        {
+            Try(MathF.Floor(from * 10 - 0.01f) / 10);
+            Try(MathF.Ceiling(to * 10 + 0.01f) / 10);
+        }
+        return best;
+    }
+}
