@@ -4,7 +4,7 @@ using Convoy.Platform;
 using Raylib_cs;
 using Camera = Convoy.Platform.Rendering.Camera;
 
-namespace Convoy.Desktop.Commands;
+namespace Convoy.Desktop.Commands.Shots;
 
 /// <summary>For the tools that only want a picture: a hidden window for the drawing context, the scene alone into a PNG, the window closed again.</summary>
 public static class OffscreenShot

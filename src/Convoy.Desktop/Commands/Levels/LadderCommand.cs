@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using Convoy.Game.Meta;
 
-namespace Convoy.Desktop.Commands;
+namespace Convoy.Desktop.Commands.Levels;
 
 /// <summary>
 /// `ladder --level L [--previous P]`: the levels map's slots as JSON, the layout at start-up or,

@@ -4,7 +4,7 @@ using Convoy.Desktop.Replays;
 using Convoy.Game.Layout;
 using Convoy.Platform;
 
-namespace Convoy.Desktop.Commands;
+namespace Convoy.Desktop.Commands.Sim;
 
 /// <summary>
 /// `sim`: plays one level attempt headless and prints one JSON object with the outcome, the stored

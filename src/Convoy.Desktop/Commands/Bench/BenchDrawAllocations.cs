@@ -3,7 +3,7 @@ using Convoy.Desktop.Host;
 using Convoy.Desktop.Rendering;
 using Raylib_cs;
 
-namespace Convoy.Desktop.Commands;
+namespace Convoy.Desktop.Commands.Bench;
 
 /// <summary>
 /// Managed bytes the drawing of a frame allocates in steady play: the busiest chunk played and drawn

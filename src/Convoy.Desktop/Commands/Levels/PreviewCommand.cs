@@ -4,8 +4,9 @@ using Convoy.Game.Content;
 using Convoy.Platform;
 using Convoy.Platform.Rendering;
 using Convoy.Game.Authoring;
+using Convoy.Desktop.Commands.Shots;
 
-namespace Convoy.Desktop.Commands;
+namespace Convoy.Desktop.Commands.Levels;
 
 /// <summary>`preview --level N --out FILE.png`: the laid-out level seen from straight above.</summary>
 public static class PreviewCommand

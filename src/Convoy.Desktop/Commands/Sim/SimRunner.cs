@@ -10,7 +10,7 @@ using Convoy.Platform;
 using Convoy.Platform.Services;
 using Convoy.Platform.Ui;
 
-namespace Convoy.Desktop.Commands;
+namespace Convoy.Desktop.Commands.Sim;
 
 /// <summary>
 /// Plays one level attempt without a window at a fixed 60 frames per second, with the finger

@@ -9,8 +9,9 @@ using Convoy.Game.Shell;
 using Convoy.Platform;
 using Convoy.Platform.Services;
 using Convoy.Platform.Ui;
+using Convoy.Desktop.Commands.Sim;
 
-namespace Convoy.Desktop.Commands;
+namespace Convoy.Desktop.Commands.Soak;
 
 /// <summary>
 /// Plays attempt after attempt in one headless world with the whole game, frame by frame at the

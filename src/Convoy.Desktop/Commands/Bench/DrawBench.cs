@@ -11,7 +11,7 @@ using Raylib_cs;
 using Camera = Convoy.Platform.Rendering.Camera;
 using Transform = Convoy.Platform.Transform;
 
-namespace Convoy.Desktop.Commands;
+namespace Convoy.Desktop.Commands.Bench;
 
 /// <summary>
 /// Drawing cost of the heaviest level in a real 540 × 960 window with frame pacing off: the game's

@@ -9,8 +9,9 @@ using Convoy.Platform;
 using Convoy.Platform.Rendering;
 using Raylib_cs;
 using Camera = Convoy.Platform.Rendering.Camera;
+using Convoy.Desktop.Commands.Bench;
 
-namespace Convoy.Desktop.Commands;
+namespace Convoy.Desktop.Commands.Shots;
 
 /// <summary>
 /// Hidden, for the window tests: draws a laid level with creeping traffic in a hidden window and

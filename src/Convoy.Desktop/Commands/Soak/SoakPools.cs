@@ -2,7 +2,7 @@ using Convoy.Game.Driving;
 using Convoy.Game.Layout;
 using Convoy.Platform;
 
-namespace Convoy.Desktop.Commands;
+namespace Convoy.Desktop.Commands.Soak;
 
 /// <summary>
 /// Watches every recycling pool of the scene: the largest number of objects each held (handed

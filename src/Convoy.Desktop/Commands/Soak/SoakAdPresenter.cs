@@ -1,6 +1,6 @@
 using Convoy.Platform.Services;
 
-namespace Convoy.Desktop.Commands;
+namespace Convoy.Desktop.Commands.Soak;
 
 /// <summary>
 /// The soak's player in front of advertisements: interstitials end on the next frame; a rewarded

@@ -1,4 +1,4 @@
-namespace Convoy.Desktop.Commands;
+namespace Convoy.Desktop.Commands.Bench;
 
 /// <summary>
 /// The cost of starting an attempt, from InitGame to the end of its first frame: the first attempt

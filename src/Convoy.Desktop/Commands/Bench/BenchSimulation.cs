@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Convoy.Desktop.Commands;
+namespace Convoy.Desktop.Commands.Bench;
 
 /// <summary>
 /// Simulation per frame (every update, routine and physics step, no drawing), headless: on the

@@ -6,7 +6,7 @@ using Convoy.Game.Layout;
 using Convoy.Platform;
 using Convoy.Platform.Physics;
 
-namespace Convoy.Desktop.Commands;
+namespace Convoy.Desktop.Commands.Bench;
 
 /// <summary>
 /// `bench`: every figure of the game's budget in one run, each against its target (see

@@ -1,6 +1,6 @@
 using Convoy.Desktop.Host;
 
-namespace Convoy.Desktop.Commands;
+namespace Convoy.Desktop.Commands.Bench;
 
 /// <summary>
 /// One `bench` run: every figure of the game's budget, measured in turn. The headless ones always;

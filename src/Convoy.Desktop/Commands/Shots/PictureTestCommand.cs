@@ -6,7 +6,7 @@ using Convoy.Platform;
 using Convoy.Platform.Rendering;
 using Convoy.Platform.Ui;
 
-namespace Convoy.Desktop.Commands;
+namespace Convoy.Desktop.Commands.Shots;
 
 /// <summary>
 /// Hidden: shows the picture of one car look, drawn from its model, on a plain blue screen in a

@@ -3,7 +3,7 @@ using Convoy.Desktop.Host;
 using Convoy.Desktop.Scenes;
 using Convoy.Platform;
 
-namespace Convoy.Desktop.Commands;
+namespace Convoy.Desktop.Commands.Shots;
 
 /// <summary>Hidden: draws the known test scene in a real window (or offscreen) and saves it as a PNG, for the window tests.</summary>
 public static class RenderTestCommand

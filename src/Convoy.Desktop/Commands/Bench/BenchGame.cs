@@ -3,8 +3,9 @@ using Convoy.Game.Content;
 using Convoy.Game.Layout;
 using Convoy.Game.Shell;
 using Convoy.Platform;
+using Convoy.Desktop.Commands.Sim;
 
-namespace Convoy.Desktop.Commands;
+namespace Convoy.Desktop.Commands.Bench;
 
 /// <summary>
 /// One headless game for the bench, built as `sim` builds it: the whole main scene on a forced

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace Convoy.Desktop.Commands;
+namespace Convoy.Desktop.Commands.Bench;
 
 /// <summary>What one `bench` run found: every figure against its target, and lines about how they were taken.</summary>
 public sealed class BenchReport

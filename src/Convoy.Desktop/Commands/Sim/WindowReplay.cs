@@ -3,7 +3,7 @@ using Convoy.Desktop.Replays;
 using Convoy.Game.Shell;
 using Convoy.Platform;
 
-namespace Convoy.Desktop.Commands;
+namespace Convoy.Desktop.Commands.Sim;
 
 /// <summary>
 /// A run recorded in the window, played again without one: the same world as the window makes

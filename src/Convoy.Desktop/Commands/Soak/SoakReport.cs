@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Convoy.Desktop.Commands;
+namespace Convoy.Desktop.Commands.Soak;
 
 /// <summary>
 /// What a soak found. <paramref name="memoryAfter20Bytes"/> is taken after the 20th attempt (after

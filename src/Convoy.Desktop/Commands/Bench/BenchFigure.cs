@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Convoy.Desktop.Commands;
+namespace Convoy.Desktop.Commands.Bench;
 
 /// <summary>One figure of `bench`: its value (null when not measured), its target (at most), whether it is met, and what to know about it.</summary>
 public sealed record BenchFigure(string Name, double? Value, double Target, string Unit, bool Met, string Note)

@@ -4,7 +4,7 @@ using System.Text.Json;
 using Convoy.Game.Layout;
 using Convoy.Platform;
 
-namespace Convoy.Desktop.Commands;
+namespace Convoy.Desktop.Commands.Soak;
 
 /// <summary>
 /// `soak --attempts N [--json] [--levels FILE] [--seed S]`: plays N attempts back to back in one

@@ -7,7 +7,7 @@ using Convoy.Game.Layout;
 using Convoy.Platform;
 using Convoy.Game.Authoring;
 
-namespace Convoy.Desktop.Commands;
+namespace Convoy.Desktop.Commands.Levels;
 
 /// <summary>
 /// `levels check`: lays out every level of a file and lists what the loader cannot see (lanes that

@@ -10,7 +10,7 @@ using Raylib_cs;
 using Camera = Convoy.Platform.Rendering.Camera;
 using Transform = Convoy.Platform.Transform;
 
-namespace Convoy.Desktop.Commands;
+namespace Convoy.Desktop.Commands.Bench;
 
 /// <summary>
 /// What the busiest effects cost a frame: the drawing bench's scene with falling snow and

@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Convoy.Desktop.Commands.Sim;
 
-namespace Convoy.Desktop.Commands;
+namespace Convoy.Desktop.Commands.Levels;
 
 /// <summary>
 /// The play part of `levels check`: every level played by the autopilot over a few seeds, headless

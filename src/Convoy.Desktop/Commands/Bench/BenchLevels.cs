@@ -4,7 +4,7 @@ using Convoy.Game.Authoring;
 using Convoy.Game.Layout;
 using Convoy.Platform;
 
-namespace Convoy.Desktop.Commands;
+namespace Convoy.Desktop.Commands.Bench;
 
 /// <summary>
 /// The levels the bench plays: the longest level of the file (most chunks, then most laid pieces),

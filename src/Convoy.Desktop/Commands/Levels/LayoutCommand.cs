@@ -7,7 +7,7 @@ using Convoy.Platform;
 using Convoy.Platform.Rendering;
 using Convoy.Game.Authoring;
 
-namespace Convoy.Desktop.Commands;
+namespace Convoy.Desktop.Commands.Levels;
 
 /// <summary>`layout --level N`: prints the laid-out level as one JSON object.</summary>
 public static class LayoutCommand
