@@ -5,7 +5,8 @@ namespace Convoy.Desktop.Replays;
 
 /// <summary>
 /// Records a run: wraps the input source, and after it has filled each frame's finger writes down
-/// the frame's time and every change of the finger, in the interface's reference pixels.
+/// the frame's time and every change of the finger, in the interface's reference pixels. Paused
+/// frames are left out, so a run paused and resumed plays back the same.
 /// </summary>
 public sealed class ReplayRecorder : IInputSource
 {
@@ -26,6 +27,8 @@ public sealed class ReplayRecorder : IInputSource
     public void Poll(InputState input, World world)
     {
         _inner?.Poll(input, world);
+        // A paused frame is no game frame: the replay plays on as if the pause had never been.
+        if (world.Paused) return;
         var r = Replay;
         r.frames = (int)world.Time.FrameCount;
         if (r.step == null) (r.frameTimes ??= new List<float>()).Add(world.Time.DeltaTime);

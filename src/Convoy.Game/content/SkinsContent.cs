@@ -24,6 +24,9 @@ public static class SkinsContent
     /// <summary>The size of a card's picture, in the proportions of <see cref="ModelSprite.Size"/>.</summary>
     public static readonly Vector2 PictureSize = new(800, 500);
     private static readonly Vector2 CardSize = new(860, 1060);
+    /// <summary>How far the paging arrows reach in over the card's edges.</summary>
+    private const float ArrowInset = 30;
+    private const float ArrowSize = 130;
 
     private static readonly Rgba ShadeColor = new(0, 0, 0, 0.72f);
     private static readonly Rgba CardColor = Rgba.FromHex(0x2B3440);
@@ -110,8 +113,9 @@ public static class SkinsContent
         container.skinOutput = picture.AddComponent<Image>();
         container.skinOutput.RaycastTarget = false;
 
-        // Small enough that the longest translation stays clear of the arrows.
+        // As wide as the room between the arrows, so a translation that fits its box stays clear of them.
         container.requirementOutput = Label(world, card.Transform, null, new Vector2(0, -150), 50);
+        container.requirementOutput.GetComponent<UiRect>().SizeDelta = new Vector2(CardSize.X - 2 * (ArrowInset + 20), 130);
         container.selectButton = MenuButton(world, card.Transform, "SelectButton", "Skins.Select", new Vector2(0, 330), GoColor);
         container.selectedText = Label(world, card.Transform, "Skins.Selected", new Vector2(0, 330), 80);
         container.selectedText.Color = GoldColor;
@@ -122,7 +126,7 @@ public static class SkinsContent
     /// <summary>A round paging button over the card's edge on one side, its mark filled by code (not a text to translate).</summary>
     private static Button Arrow(World world, Transform parent, string name, string mark, int side)
     {
-        var button = MenuButton(world, parent, name, null, new Vector2(side * (CardSize.X / 2 + 35), -150), new Vector2(130, 130), ArrowColor, 80);
+        var button = MenuButton(world, parent, name, null, new Vector2(side * (CardSize.X / 2 + ArrowSize / 2 - ArrowInset), -150), new Vector2(ArrowSize, ArrowSize), ArrowColor, 80);
         button.GetComponent<Image>().CornerRadius = 65;
         var label = button.GetComponentInChildren<Text>(includeInactive: true);
         label.Value = mark;

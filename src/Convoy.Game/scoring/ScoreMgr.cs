@@ -96,7 +96,7 @@ public sealed class ScoreMgr : Component
     {
         Double();
         _nearMisses++;
-        FeverMgr.AgentOrNull?.AddFeverPoints(1);
+        FeverMgr.Agent.AddFeverPoints(1);
         // The label and its multiplier go together, above any text still floating where they would sit.
         var at = ClearOfTexts(ScreenPoint(pos), TextFontSize, NearMissMultOffset.Y);
         ShowText(at, TextFontSize)?.Init(World.Localization.Get("Generic.NearMiss"), 1);
@@ -108,7 +108,7 @@ public sealed class ScoreMgr : Component
     public void AddMult(Vector3 pos)
     {
         Double();
-        bool grows = GameSystem.AgentOrNull?.IsNearMissV2Enabled == true;
+        bool grows = GameSystem.Agent.IsNearMissV2Enabled;
         float size = grows ? Math.Clamp(TextFontSize + 2 * _curMultLog, TextFontSize, MultFontSizeMax) : TextFontSize;
         ShowText(ScreenPoint(pos) + LaneMultOffset, size)?.Init("X" + GetDispValue(_curMult), 1);
         RefreshScore();

@@ -68,7 +68,7 @@ public sealed class UiFocus
             if (!e.ReceivesHits || e.Alpha <= 0.01f) continue;
             var button = e.Graphic.SceneObject.GetComponent<Button>();
             if (button == null || !button.IsActiveAndEnabled || IndexOf(button) >= 0) continue;
-            if (TopButton(elements, e.ScreenRect.Center) != button) continue;
+            if (UiSystem.ButtonAt(elements, e.ScreenRect.Center) != button) continue;
             _targets.Add(new Target(button, e.ScreenRect, i, e.Canvas));
         }
         for (int i = 1; i < _targets.Count; i++)
@@ -85,18 +85,6 @@ public sealed class UiFocus
         float tolerance = 0.25f * MathF.Min(a.Height, b.Height);
         float dy = a.Center.Y - b.Center.Y;
         return MathF.Abs(dy) > tolerance ? dy > 0 : a.Center.X > b.Center.X;
-    }
-
-    private static Button TopButton(IReadOnlyList<UiElement> elements, Vector2 point)
-    {
-        for (int i = elements.Count - 1; i >= 0; i--)
-        {
-            var e = elements[i];
-            if (!e.ReceivesHits || !e.ScreenRect.Contains(point)) continue;
-            var button = e.Graphic.SceneObject.GetComponentInParent<Button>();
-            return button != null && button.IsActiveAndEnabled ? button : null;
-        }
-        return null;
     }
 
     private int IndexOf(Button button)
@@ -220,7 +208,7 @@ public sealed class UiFocus
         }
     }
 
-    /// <summary>To the nearest button whose centre lies that way, straying sideways counting double.</summary>
+    /// <summary>To the nearest button whose centre lies that way, straying sideways counting double; with none that way the focus stays.</summary>
     private void Move(Vector2 direction)
     {
         int at = _focused != null ? IndexOf(_focused) : -1;
@@ -233,8 +221,10 @@ public sealed class UiFocus
             if (t.Button == _focused || !UiSystem.IsInteractable(t.Button)) continue;
             var d = t.Rect.Center - from;
             float along = Vector2.Dot(d, direction);
-            if (along <= 1f) continue;
-            float score = along + 2 * MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            float aside = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            // Only what lies that way: within about 60 degrees of the key's direction.
+            if (along <= 1f || aside > 2 * along) continue;
+            float score = along + 2 * aside;
             if (score < best) { best = score; chosen = t.Button; }
         }
         if (chosen != null) _focused = chosen;

@@ -169,9 +169,11 @@ public sealed class UiSystem : IFrameHook
     }
 
     /// <summary>The button that a press at a point lands on: the one above the front-most element hit, if any.</summary>
-    public Button ButtonAt(Vector2 screenPoint)
+    public Button ButtonAt(Vector2 screenPoint) => ButtonAt(Layout(), screenPoint);
+
+    /// <summary>The button a press at a point lands on among laid-out elements.</summary>
+    internal static Button ButtonAt(IReadOnlyList<UiElement> elements, Vector2 screenPoint)
     {
-        var elements = Layout();
         for (int i = elements.Count - 1; i >= 0; i--)
         {
             var e = elements[i];

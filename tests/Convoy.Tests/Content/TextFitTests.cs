@@ -95,6 +95,31 @@ public class TextFitTests
         Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
     }
 
+    /// <summary>The unlock line of a locked car card and of an offer not yet open, with the widest level label.</summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_unlock_line_and_offer_line_fits_at_every_level(string language)
+    {
+        var rig = Game(language, openOnMap: false);
+        var loc = rig.World.Localization;
+        var problems = new List<string>();
+        string unlock = loc.Format(SkinCarContainer.UnlockTerm, "100");
+        var cards = rig.World.FindAll<SkinCarContainer>(includeInactive: true);
+        Assert.NotEmpty(cards);
+        problems.AddRange(cards.Select(c => Overflow(c.requirementOutput, unlock)));
+        var offers = rig.World.FindAll<Convoy.Game.Ads.GameScreenRVButton>(includeInactive: true);
+        Assert.NotEmpty(offers);
+        foreach (var offer in offers)
+        {
+            problems.Add(Overflow(offer.descOutputUnavailable, unlock));
+            for (int level = 1; level <= 3; level++)
+                foreach (var line in new[] { offer.descOutputLoading, offer.descOutputLoaded })
+                    problems.Add(Overflow(line, BoosterTexts.Effect(loc, offer.bonusId, level)));
+        }
+        problems.RemoveAll(p => p == null);
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
+    }
+
     /// <summary>The texts filled in by code, as they read on the map, the start screen and both finish screens.</summary>
     [Theory]
     [MemberData(nameof(Languages))]

@@ -84,27 +84,11 @@ public class ReplayTests
     [WindowFact(OwnDisplay = true)]
     public void A_window_run_driven_by_the_mouse_replays_identically_headless_and_in_the_window()
     {
-        if (FindOnPath("xdotool") == null)
-        {
-            Assert.False(Display.UnderCi, "xdotool is missing");
-            return;
-        }
         using var temp = new TempFolder();
-        string data = temp.File("data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"sdk.consent\": 1, \"IsFirstLaunchPref\": 0}");
         string record = temp.File("window.json"), again = temp.File("again.json");
-        string game = $"dotnet '{Path.Combine(AppContext.BaseDirectory, "convoy.dll")}' --data-dir '{data}' --level 1 --frames 360 --record '{record}'";
-        string script = temp.File("person.sh");
-        File.WriteAllText(script,
-            game + " >/dev/null 2>&1 &\n" +
-            "pid=$!\n" +
-            "w=$(xdotool search --sync --onlyvisible --name '^Convoy$' | head -1)\n" +
-            "sleep 2\n" +
+        if (!RecordInWindow(temp, record, 360,
             "xdotool mousemove --window \"$w\" 270 600 mousedown 1; sleep 0.6; xdotool mouseup 1; sleep 0.3\n" +
-            "xdotool mousedown 1; sleep 0.5; xdotool mouseup 1\n" +
-            "wait $pid\n");
-        Assert.Equal(0, Run(Display.XvfbRun, "-a", "-s", "-screen 0 1280x1024x24", "bash", script));
+            "xdotool mousedown 1; sleep 0.5; xdotool mouseup 1\n")) return;
 
         var recorded = Replay.Load(record);
         Assert.Equal(Replay.FromWindow, recorded.source);
@@ -123,6 +107,63 @@ public class ReplayTests
         Assert.Equal(recorded.outcome, replayed.outcome);
         Assert.Equal(recorded.finger, replayed.finger);
         Assert.Equal(recorded.frameTimes, replayed.frameTimes);
+    }
+
+    /// <summary>
+    /// Real keys in a real window: xdotool drives, presses Esc (the pause menu), waits, presses P
+    /// (resumed) and drives again. The paused frames are not game frames: the clock stood still, the
+    /// recording leaves them out, and played headless it ends the same.
+    /// </summary>
+    [WindowFact(OwnDisplay = true)]
+    public void A_window_run_paused_with_esc_and_resumed_with_p_counts_no_paused_frame_and_replays_the_same()
+    {
+        using var temp = new TempFolder();
+        string record = temp.File("paused.json");
+        const int hostFrames = 600;
+        // Keys are held a tenth of a second, as fingers do: a press and release inside one frame is no press.
+        if (!RecordInWindow(temp, record, hostFrames,
+            "xdotool mousemove --window \"$w\" 270 600 mousedown 1; sleep 0.5; xdotool mouseup 1; sleep 0.2\n" +
+            "xdotool keydown Escape; sleep 0.1; xdotool keyup Escape; sleep 1.5\n" +
+            "xdotool keydown p; sleep 0.1; xdotool keyup p; sleep 0.2\n" +
+            "xdotool mousedown 1; sleep 0.5; xdotool mouseup 1\n")) return;
+
+        var recorded = Replay.Load(record);
+        // A second and a half paused is some 90 host frames that moved nothing; a busy machine draws fewer.
+        Assert.InRange(recorded.frames, 1, hostFrames - 20);
+        Assert.Equal(recorded.frames, recorded.frameTimes.Count);
+        Assert.DoesNotContain(0f, recorded.frameTimes);
+        Assert.Contains(recorded.finger, f => f.down);
+
+        var output = new StringWriter();
+        Assert.Equal(0, SimCommand.Replay(record, null, output, TextWriter.Null));
+        Assert.Equal(JsonSerializer.Serialize(recorded.outcome), output.ToString().Trim());
+    }
+
+    /// <summary>
+    /// Plays level 1 in a window under its own virtual display for a number of frames, recording it,
+    /// while a shell script acts as the person (<c>$w</c> is the window); false when xdotool is missing.
+    /// </summary>
+    private static bool RecordInWindow(TempFolder temp, string record, int frames, string actions)
+    {
+        if (FindOnPath("xdotool") == null)
+        {
+            Assert.False(Display.UnderCi, "xdotool is missing");
+            return false;
+        }
+        string data = temp.File("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"sdk.consent\": 1, \"IsFirstLaunchPref\": 0}");
+        string game = $"dotnet '{Path.Combine(AppContext.BaseDirectory, "convoy.dll")}' --data-dir '{data}' --level 1 --frames {frames} --record '{record}'";
+        string script = temp.File("person.sh");
+        File.WriteAllText(script,
+            game + " >/dev/null 2>&1 &\n" +
+            "pid=$!\n" +
+            "w=$(xdotool search --sync --onlyvisible --name '^Convoy$' | head -1)\n" +
+            "sleep 2\n" +
+            actions +
+            "wait $pid\n");
+        Assert.Equal(0, Run(Display.XvfbRun, "-a", "-s", "-screen 0 1280x1024x24", "bash", script));
+        return true;
     }
 
     private static int Run(string program, params string[] args)

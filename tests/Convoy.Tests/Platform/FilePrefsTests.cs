@@ -106,7 +106,9 @@ public class FilePrefsTests : IDisposable
         prefs.SetInt("Key", 0);
         int torn = 0, reads = 0;
         using var stop = new CancellationTokenSource();
-        var reader = Task.Run(() =>
+        using var reading = new ManualResetEventSlim();
+        // A thread of its own: with the tests side by side the pool may not start it before the writes are done.
+        var reader = Task.Factory.StartNew(() =>
         {
             while (!stop.IsCancellationRequested)
             {
@@ -115,13 +117,15 @@ public class FilePrefsTests : IDisposable
                     using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(StorePath));
                     doc.RootElement.GetProperty("Key").GetInt32();
                     reads++;
+                    reading.Set();
                 }
                 catch (Exception e) when (e is System.Text.Json.JsonException or KeyNotFoundException or FileNotFoundException)
                 {
                     torn++;
                 }
             }
-        });
+        }, TaskCreationOptions.LongRunning);
+        Assert.True(reading.Wait(TimeSpan.FromSeconds(60)), "the reader never read");
         for (int i = 1; i <= 100; i++) prefs.SetInt("Key", i);
         stop.Cancel();
         reader.Wait();

@@ -30,6 +30,14 @@ public class PauseMenuTests
 
     private static PauseMenu Pause(ShellRig rig) => rig.Game.PauseMenu;
 
+    /// <summary>Opens the pause menu with a key, moves the focus to one of its buttons and presses Enter.</summary>
+    private static void Choose(ShellRig rig, Func<PauseMenu, Button> button, MenuKeys opening = MenuKeys.Back)
+    {
+        rig.Stepper.Press(opening);
+        rig.World.Ui.Focus.Set(button(Pause(rig)));
+        rig.Stepper.Press(MenuKeys.Submit);
+    }
+
     private static string Focused(ShellRig rig) => rig.World.Ui.Focus.Focused?.Name;
 
     /// <summary>What moves in a run: the clock, the convoy's cars and the score.</summary>
@@ -46,6 +54,31 @@ public class PauseMenuTests
         rig.Stepper.Press(MenuKeys.Submit);
         Assert.NotNull(rig.Attempt);
         Assert.False(rig.Game.LevelsMap.SceneObject.ActiveSelf);
+    }
+
+    /// <summary>The map's buttons: Cars and Challenge along the top, Play and Boost along the bottom.</summary>
+    [Theory]
+    [InlineData(new[] { MenuKeys.Up }, "OpenSkinsButton")]
+    [InlineData(new[] { MenuKeys.Right }, "BonusButton")]
+    [InlineData(new[] { MenuKeys.Right, MenuKeys.Right }, "BonusButton")]
+    [InlineData(new[] { MenuKeys.Right, MenuKeys.Up }, "OpenTikTokMenuButton")]
+    [InlineData(new[] { MenuKeys.Up, MenuKeys.Right, MenuKeys.Down }, "BonusButton")]
+    [InlineData(new[] { MenuKeys.Up, MenuKeys.Right, MenuKeys.Down, MenuKeys.Left }, "LeftPlayButton")]
+    [InlineData(new[] { MenuKeys.Up, MenuKeys.Left }, "OpenSkinsButton")]
+    [InlineData(new[] { MenuKeys.Next }, "BonusButton")]
+    [InlineData(new[] { MenuKeys.Next, MenuKeys.Next }, "OpenSkinsButton")]
+    [InlineData(new[] { MenuKeys.Previous }, "OpenTikTokMenuButton")]
+    public void On_the_map_the_arrows_go_the_way_the_buttons_lie_and_tab_reads_them_in_order(MenuKeys[] keys, string expected)
+    {
+        var rig = new ShellRig(RewardedMode.Refuse, openOnMap: true, configure: g =>
+        {
+            g.UseManualSettings = true;
+            g.IsTikTokChallengeEnabled = true;
+        });
+        rig.Stepper.Step(2);
+        Assert.Equal("LeftPlayButton", Focused(rig));
+        foreach (var key in keys) rig.Stepper.Press(key);
+        Assert.Equal(expected, Focused(rig));
     }
 
     [Theory]
@@ -102,10 +135,7 @@ public class PauseMenuTests
         rig.Stepper.Step();
         rig.DriveUntilMoved(2);
         rig.Stepper.FingerUp();
-        rig.Stepper.Press(MenuKeys.Pause);
-        rig.Stepper.Step();
-        rig.World.Ui.Focus.Set(Pause(rig).levelsMapButton);
-        rig.Stepper.Press(MenuKeys.Submit);
+        Choose(rig, p => p.levelsMapButton, MenuKeys.Pause);
 
         Assert.Null(rig.Attempt);
         Assert.False(rig.World.Paused);
@@ -123,9 +153,7 @@ public class PauseMenuTests
     public void Giving_up_before_the_first_touch_reports_nothing()
     {
         var rig = InLevel();
-        rig.Stepper.Press(MenuKeys.Back);
-        rig.World.Ui.Focus.Set(Pause(rig).levelsMapButton);
-        rig.Stepper.Press(MenuKeys.Submit);
+        Choose(rig, p => p.levelsMapButton);
         Assert.Null(rig.Attempt);
         Assert.Empty(rig.Sdk.AnalyticsEvents);
     }
@@ -183,9 +211,7 @@ public class PauseMenuTests
     public void Settings_from_the_pause_menu_open_over_it_and_esc_goes_back_to_the_still_paused_menu()
     {
         var rig = InLevel();
-        rig.Stepper.Press(MenuKeys.Back);
-        rig.World.Ui.Focus.Set(Pause(rig).settingsButton);
-        rig.Stepper.Press(MenuKeys.Submit);
+        Choose(rig, p => p.settingsButton);
         Assert.True(GameSettingsMgr.Agent.settingsMenu.ActiveSelf);
         Assert.False(Pause(rig).pausePanel.ActiveInHierarchy);
         rig.Stepper.Step();
