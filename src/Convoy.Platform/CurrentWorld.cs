@@ -15,6 +15,25 @@ public static class CurrentWorld
 
     internal static void Enter(World world) => _world = world;
 
+    /// <summary>
+    /// Code that makes a helper world in the middle of another world's work (a measurement, a
+    /// preview) keeps the current one: it is current again when the returned scope ends.
+    /// </summary>
+    public static Kept Keep() => new(_world);
+
+    /// <summary>Puts the kept world back as the current one when disposed.</summary>
+    public readonly struct Kept : IDisposable
+    {
+        private readonly World _kept;
+
+        internal Kept(World kept) => _kept = kept;
+
+        public void Dispose()
+        {
+            if (_kept != null) _world = _kept;
+        }
+    }
+
     /// <summary>The current world's <typeparamref name="T"/>; throws with a clear message when there is none.</summary>
     public static T Manager<T>() where T : class
     {

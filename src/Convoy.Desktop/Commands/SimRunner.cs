@@ -135,7 +135,7 @@ public static class SimRunner
         int chunkCount = gm?.MapMgr.GetCachedLevelSetup()?.levelSetupChunks.Length ?? 0;
         int chunks = gm == null ? 0 : result == "won" ? chunkCount : Math.Clamp(gm.CarsMgr.GetCurrentStep(), 0, chunkCount);
         int moved = gm?.CarsMgr.GetCarsMoved() ?? 0;
-        var score = ScoreMgr.AgentOrNull;
+        var score = world.Managers.Find<ScoreMgr>();
         var analytics = sdk.AnalyticsEvents.Select(ToEvent).ToList();
         var log = world.Log.Lines
             .Where(l => l.Level != LogLevel.Warning)

@@ -234,7 +234,7 @@ public sealed class SoakDriver
                 break;
             case Screen.Start:
                 _planStartOffer = _rng.Next(4) == 0;
-                _highestLevel = Math.Max(_highestLevel, LevelMgr.AgentOrNull?.GetLevel() ?? 0);
+                _highestLevel = Math.Max(_highestLevel, _world.Managers.Find<LevelMgr>()?.GetLevel() ?? 0);
                 _playing = LevelPlayed();
                 break;
             case Screen.Revive:
@@ -278,7 +278,7 @@ public sealed class SoakDriver
     /// <summary>The level being played: which layout of the file, in which season (five levels each, four seasons).</summary>
     private (int layout, int season) LevelPlayed()
     {
-        int level = LevelMgr.AgentOrNull?.GetLevel() ?? 1;
+        int level = _world.Managers.Find<LevelMgr>()?.GetLevel() ?? 1;
         var setups = _game.LevelsSetup;
         int layout = setups == null ? 0 : Array.IndexOf(setups.levelsSetups, setups.GetLevelSetup(level));
         return (layout, (level - 1) / 5 % 4);

@@ -25,7 +25,7 @@ public sealed class SoakPools
     {
         _pools.Clear();
         _seen.Clear();
-        var looks = CarsParts.AgentOrNull;
+        var looks = world.Managers.Find<CarsParts>();
         foreach (var pool in world.FindAll<PartsPool>(includeInactive: true))
         {
             if (!pool.SceneObject.Exists || IsUnder(pool.SceneObject, template)) continue;

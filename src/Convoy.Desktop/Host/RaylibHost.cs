@@ -232,9 +232,9 @@ public sealed class RaylibHost
     }
 
     /// <summary>GameSystem says whether the cursor shows; until it exists (the boot screen) the system's default stands.</summary>
-    private static void ApplyCursor()
+    private void ApplyCursor()
     {
-        if (GameSystem.AgentOrNull is not { } game || game.ShowCursor != Raylib.IsCursorHidden()) return;
+        if (_world?.Managers.Find<GameSystem>() is not { } game || game.ShowCursor != Raylib.IsCursorHidden()) return;
         if (game.ShowCursor) Raylib.ShowCursor();
         else Raylib.HideCursor();
     }
@@ -244,7 +244,7 @@ public sealed class RaylibHost
         if (_options.Replay is { } replay) return replay.FrameTime((int)Math.Min(_world.Time.FrameCount + 1, replay.frames));
         if (_options.Step is float step) return step;
         // Hidden windows never get focus; they run as if focused. Once the game runs, it pauses itself.
-        if (!HiddenWindow && !Raylib.IsWindowFocused() && GameSystem.AgentOrNull == null) return 0f;
+        if (!HiddenWindow && !Raylib.IsWindowFocused() && _world?.Managers.Find<GameSystem>() == null) return 0f;
         return Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
     }
 

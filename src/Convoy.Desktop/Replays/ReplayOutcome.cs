@@ -10,11 +10,11 @@ public sealed record ReplayOutcome(string result, int frames, long score, int ne
     /// <summary>The world after <paramref name="frames"/> frames: the finish screen's verdict (or running), score, near misses, stored level, cars through, the head car's place.</summary>
     public static ReplayOutcome Of(World world, int frames)
     {
-        var gm = GameSystem.AgentOrNull?.GetCurrentGameMgr();
+        var gm = world.Managers.Find<GameSystem>()?.GetCurrentGameMgr();
         string result = gm?.finishMenu != null && gm.finishMenu.ActiveSelf
             ? gm.finishWin != null && gm.finishWin.ActiveSelf ? "won" : "lost"
             : "running";
-        var score = ScoreMgr.AgentOrNull;
+        var score = world.Managers.Find<ScoreMgr>();
         return new ReplayOutcome(result, frames, score?.GetCurrentFullScore() ?? 0, score?.GetNearMisses() ?? 0,
             world.Prefs.GetInt(PrefKeys.LevelPref, PrefKeys.LevelDefault), gm?.CarsMgr?.GetCarsMoved() ?? 0,
             gm?.CarsMgr?.CarLine?.GetFirstCarT() ?? 0);

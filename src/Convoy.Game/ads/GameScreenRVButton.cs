@@ -54,7 +54,7 @@ public sealed class GameScreenRVButton : Component
         SetValue(levelOutputLoading, BoosterTexts.LevelLine(loc, _level));
         SetValue(descOutputLoading, BoosterTexts.Effect(loc, bonusId, _level));
 
-        var c = BoostersMgr.AgentOrNull?.LevelColor(_level) ?? Rgba.White;
+        var c = BoostersMgr.Agent.LevelColor(_level);
         SetColor(backgroundLoaded, Darken(c, 0.1f));
         SetColor(backgroundLoadedShadow, Darken(c, 0.2f));
         SetColor(backgroundLoading, Darken(c, 0.2f));
@@ -75,7 +75,7 @@ public sealed class GameScreenRVButton : Component
 
     private static bool IsUnlocked(int levelFrom) => CurrentLevel() >= levelFrom;
 
-    private static int CurrentLevel() => LevelMgr.AgentOrNull?.GetLevel() ?? 1;
+    private static int CurrentLevel() => LevelMgr.Agent.GetLevel();
 
     private void UpdateDisplays()
     {
@@ -95,16 +95,16 @@ public sealed class GameScreenRVButton : Component
     private void HandleClick()
     {
         if (!MonetizationHelper.IsRVAvailable() || !IsUnlocked(levelFrom)) return;
-        SoundsMgr.AgentOrNull?.PlayButton();
+        SoundsMgr.Agent.PlayButton();
         World.Haptics.Light();
         int id = bonusId;
         var prefs = World.Prefs;
         MonetizationHelper.Agent.ShowRV(watched =>
         {
             if (!watched) return;
-            BoostersMgr.AgentOrNull?.SetBooster(id);
+            BoostersMgr.Agent.SetBooster(id);
             BoostersMgr.IncLevel(prefs, id);
-            GameSystem.AgentOrNull?.InitGame();
+            GameSystem.Agent.InitGame();
         }, RvTagPrefix + id.ToString(CultureInfo.InvariantCulture));
     }
 

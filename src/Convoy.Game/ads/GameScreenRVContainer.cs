@@ -13,7 +13,7 @@ public sealed class GameScreenRVContainer : Component
     protected override void Start()
     {
         bool chosen = BoostersMgr.AgentOrNull is { } boosters && boosters.GetCur() != BoostersMgr.NoBoosterId;
-        bool enabled = GameSystem.AgentOrNull?.IsGameScreenRVEnabled == true;
+        bool enabled = GameSystem.Agent.IsGameScreenRVEnabled;
         if (chosen || !enabled)
         {
             speedBonus?.SceneObject.SetActive(false);

@@ -43,7 +43,7 @@ public sealed class MonetizationHelper : Component
         World.Managers.Remove(this);
     }
 
-    private static bool IsFakeAd => GameSystem.AgentOrNull?.IsFakeAd == true;
+    private static bool IsFakeAd => GameSystem.Agent.IsFakeAd;
 
     /// <summary>Whether a rewarded video can be offered now.</summary>
     public static bool IsRVAvailable()

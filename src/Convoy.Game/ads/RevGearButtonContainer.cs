@@ -28,9 +28,9 @@ public sealed class RevGearButtonContainer : Component
     /// <summary>Shows the offer while a video is ready, or the control once it is won; otherwise hides everything.</summary>
     public void Init()
     {
-        if (GameSystem.AgentOrNull?.IsReverseGearEnabled == true)
+        if (GameSystem.Agent.IsReverseGearEnabled)
         {
-            _isEnabled = BoostersMgr.AgentOrNull?.IsRevGearEnabled() == true;
+            _isEnabled = BoostersMgr.Agent.IsRevGearEnabled();
             if (_isEnabled || MonetizationHelper.IsRVAvailable())
             {
                 SceneObject.SetActive(true);
@@ -58,7 +58,7 @@ public sealed class RevGearButtonContainer : Component
         ads.ShowRV(watched =>
         {
             if (!watched) return;
-            BoostersMgr.AgentOrNull?.EnableRevGear();
+            BoostersMgr.Agent.EnableRevGear();
             Init();
         }, RvTag);
     }

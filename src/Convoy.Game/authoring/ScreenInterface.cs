@@ -63,6 +63,8 @@ public sealed class ScreenInterface
 
     private static ScreenInterface Measure()
     {
+        // Measured in a world of its own; whoever asked goes on with theirs.
+        using var kept = CurrentWorld.Keep();
         var world = new World();
         var root = world.CreateObject("MeasuredAttempt");
         root.SetActive(false);

@@ -216,7 +216,7 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
         SoundsMgr.AgentOrNull?.PlayCrash();
         World.Haptics.Heavy();
         var contact = collision.ContactPoint;
-        if (IsKinematic() || car.IsKinematic()) FXMgr.AgentOrNull?.ShowSparks(contact);
+        if (IsKinematic() || car.IsKinematic()) FXMgr.Agent.ShowSparks(contact);
         Throw(Body, Transform.Position, contact, CarCrashForce);
         Throw(car.Body, car.Transform.Position, contact, CarCrashForce);
     }
@@ -229,7 +229,7 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
         SoundsMgr.AgentOrNull?.PlayCrash();
         World.Haptics.Medium();
         var contact = collision.ContactPoint;
-        if (human.IsKinematic()) FXMgr.AgentOrNull?.ShowBlood(contact);
+        if (human.IsKinematic()) FXMgr.Agent.ShowBlood(contact);
         Throw(Body, Transform.Position, contact, SelfHumanCrashForce);
         if (!human.IsKinematic()) return;
         human.MakeNonKinematic();
@@ -396,5 +396,5 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
     private static bool IsNearMissV2() => GameSystem.AgentOrNull?.IsNearMissV2Enabled == true;
 
     /// <summary>True while the convoy drives through in fever: crashes and new near misses do not count.</summary>
-    internal static bool IsConvoyInFever() => GameMgr.AgentOrNull?.CarsMgr?.CarLine?.State == CarLineState.fever;
+    internal static bool IsConvoyInFever() => GameMgr.Agent.CarsMgr?.CarLine?.State == CarLineState.fever;
 }

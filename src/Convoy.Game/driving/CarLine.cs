@@ -193,7 +193,7 @@ public sealed class CarLine : Component
             if (_firstCarT < 0)
             {
                 _firstCarT = 0;
-                SoundsMgr.AgentOrNull?.StopCarMove();
+                SoundsMgr.Agent.StopCarMove();
             }
         }
         PlaceHeadCar();
@@ -308,7 +308,7 @@ public sealed class CarLine : Component
                 car.MoveTowards(80 * u, 80, true);
                 break;
             case CarLineFinishBehaviour.parking:
-                FXMgr.AgentOrNull?.ShowCarComplete(car);
+                FXMgr.Agent.ShowCarComplete(car);
                 car.MoveTowards(1.5f * u, 3, false);
                 OnCarParking?.Invoke(more, k);
                 break;

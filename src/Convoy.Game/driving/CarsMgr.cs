@@ -161,7 +161,7 @@ public sealed class CarsMgr : Component
         return true;
     }
 
-    internal float SpeedBoost() => BoostersMgr.AgentOrNull?.GetSpeedBoosterValue() ?? 1;
+    internal float SpeedBoost() => BoostersMgr.Agent.GetSpeedBoosterValue();
 
     // A clone of this manager must not share its workers with the original.
     private ConvoyQueue Queue => _queue?.Owner == this ? _queue : _queue = new ConvoyQueue(this);

@@ -47,7 +47,7 @@ public sealed class ConvoyQueue
 
     public void InitUnparkingCarsLine(LevelSetup levelSetup, Vector3 startPoint, Vector3 dir, float angle, int carsCnt, int seed, bool isTurningLeft)
     {
-        float u = MapMgr.AgentOrNull?.unitSize ?? 10;
+        float u = MapMgr.Agent.unitSize;
         var right = ChunkFrame.TurnRight(dir);
         QueueCars(levelSetup, carsCnt, seed, isTurningLeft, i => startPoint - u * dir * i - UnparkingRoute.RowSetBack * right, angle);
     }

@@ -74,7 +74,7 @@ public sealed class LevelRun
         var gs = GameSystem.AgentOrNull;
         if (gs != null && !gs.IsLevelEndEnabled)
         {
-            GameMgr.AgentOrNull?.WinLevel();
+            GameMgr.Agent.WinLevel();
             _cars.ProgressContainer?.SetCurrentDot(chunks.Length);
             yield break;
         }
@@ -92,7 +92,7 @@ public sealed class LevelRun
                 case CarLineState.crashed:
                     yield break;
                 case CarLineState.fever:
-                    if (!feverShown) { FXMgr.AgentOrNull?.ShowFeverFX(_cars.Center); feverShown = true; }
+                    if (!feverShown) { FXMgr.Agent.ShowFeverFX(_cars.Center); feverShown = true; }
                     while (CarLine.State == CarLineState.fever) yield return null;
                     // Fever that ended otherwise than exhausted (a crash stop) is picked up above.
                     if (CarLine.State != CarLineState.exhausted) continue;
@@ -114,7 +114,7 @@ public sealed class LevelRun
         _cars.CurStep++;
         _cars.ObstaclesEmitters.StopEmitters();
         _cars.ProgressContainer?.SetCurrentDot(chunks.Length);
-        FeverMgr.AgentOrNull?.Remove();
+        FeverMgr.Agent.Remove();
         _cars.BeginLevelEnd();
 
         var target = zone.startPoint + Vector3.Transform(zone.cameraOffset, Angles.Yaw(_cars.CurAngle));
@@ -140,7 +140,7 @@ public sealed class LevelRun
                 var effectAt = zone.finishPoint + zone.dir * MapMgr.Agent.unitSize;
                 foreach (var wait in EndOfConvoy(effectAt, false, isLevelEnd: true)) yield return wait;
                 if (!_convoyDone) continue;
-                GameMgr.AgentOrNull?.WinLevel();
+                GameMgr.Agent.WinLevel();
                 yield break;
             }
             if (CarLine.State == CarLineState.crashed)
@@ -163,20 +163,20 @@ public sealed class LevelRun
         _convoyDone = CarLine.State == CarLineState.exhausted;
         if (_convoyDone)
         {
-            FXMgr.AgentOrNull?.ShowEndingFX(effectAt);
+            FXMgr.Agent.ShowEndingFX(effectAt);
             if (isLevelEnd) _cars.CompleteLevelEnd();
         }
         if (confetti) ShowConfetti();
         if (_convoyDone || !isLevelEnd) yield return Ending;
     }
 
-    private void ShowConfetti() => FXMgr.AgentOrNull?.ShowFinishConfetti(_cars.Center + 4 * Vector3.UnitY);
+    private void ShowConfetti() => FXMgr.Agent.ShowFinishConfetti(_cars.Center + 4 * Vector3.UnitY);
 
     /// <summary>The player's skin; a stored id that no car look has (an edited or old store) drives the default car.</summary>
     private static int LevelEndSkin()
     {
-        int id = SkinsMgr.AgentOrNull?.GetSelectedSkin() ?? SkinsMgr.DefaultSkinId;
-        var looks = CarsParts.AgentOrNull?.carVariants;
+        int id = SkinsMgr.Agent.GetSelectedSkin();
+        var looks = CarsParts.Agent.carVariants;
         return looks != null && (id < 0 || id >= looks.Length) ? SkinsMgr.DefaultSkinId : id;
     }
 

@@ -139,7 +139,7 @@ public sealed class ObstaclesEmitters : Component
     private void GenCarsLine(Vector3 point)
     {
         int sure = Random.Range(0, _lines);
-        bool withCollectible = GameSystem.AgentOrNull?.AreCollectiblesEnabled == true
+        bool withCollectible = GameSystem.Agent.AreCollectiblesEnabled
                                && Random.Range(0, 100) < coinsChance;
         for (int i = 0; i < _lines; i++)
         {

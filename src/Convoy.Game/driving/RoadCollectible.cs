@@ -39,7 +39,7 @@ public sealed class RoadCollectible : Component
     {
         _isStopped = true;
         var at = _variant != null ? _variant.Transform.Position : Transform.Position;
-        FXMgr.AgentOrNull?.ShowHit(at);
+        FXMgr.Agent.ShowHit(at);
         SceneObject.SetActive(false);
     }
 

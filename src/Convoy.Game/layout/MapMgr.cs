@@ -97,7 +97,7 @@ public sealed class MapMgr : Component
             route.Lay(ref cursor);
             EndSeeded(saved);
         }
-        if (GameSystem.AgentOrNull?.IsLevelEndEnabled == true) GenLevelEnd(ref cursor);
+        if (GameSystem.Agent.IsLevelEndEnabled) GenLevelEnd(ref cursor);
         LastCursor = cursor;
     }
 

@@ -65,7 +65,7 @@ public sealed class BoosterMenu : Component
     /// <summary>Handler of the close button.</summary>
     public void Close()
     {
-        SoundsMgr.AgentOrNull?.PlayButton();
+        SoundsMgr.Agent.PlayButton();
         World.Haptics.Light();
         SceneObject.SetActive(false);
     }
@@ -74,7 +74,7 @@ public sealed class BoosterMenu : Component
     public void Select()
     {
         _isSliderMoving = false;
-        SoundsMgr.AgentOrNull?.PlayButton();
+        SoundsMgr.Agent.PlayButton();
         World.Haptics.Light();
         StartRoutine(RunSelect());
     }
@@ -115,7 +115,7 @@ public sealed class BoosterMenu : Component
     /// <summary>The colour an icon shows: its booster's level colour, lightened under the slider.</summary>
     public Rgba IconColor(int index)
     {
-        var color = BoostersMgr.AgentOrNull?.LevelColor(_levels[index]) ?? Rgba.White;
+        var color = BoostersMgr.Agent.LevelColor(_levels[index]);
         return index + 1 == GetSliderToId() ? Rgba.MoveTowards(color, Rgba.White, Highlight) : color;
     }
 
@@ -214,10 +214,10 @@ public sealed class BoosterMenu : Component
             SceneObject.SetActive(false);
             return;
         }
-        BoostersMgr.AgentOrNull?.SetBooster(_selectedId);
+        BoostersMgr.Agent.SetBooster(_selectedId);
         BoostersMgr.IncLevel(World.Prefs, _selectedId);
         SceneObject.SetActive(false);
-        GameSystem.AgentOrNull?.InitGame();
+        GameSystem.Agent.InitGame();
     }
 
     private static void SetButton(Button button, bool shown, bool interactable)

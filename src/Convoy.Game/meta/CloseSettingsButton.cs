@@ -14,7 +14,7 @@ public sealed class CloseSettingsButton : Component
 
     private void HandleClick()
     {
-        SoundsMgr.AgentOrNull?.PlayButton();
-        GameSettingsMgr.AgentOrNull?.HideSettingsMenu();
+        SoundsMgr.Agent.PlayButton();
+        GameSettingsMgr.Agent.HideSettingsMenu();
     }
 }

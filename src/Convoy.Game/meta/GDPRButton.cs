@@ -14,7 +14,7 @@ public sealed class GDPRButton : Component
 
     private void HandleClick()
     {
-        SoundsMgr.AgentOrNull?.PlayButton();
+        SoundsMgr.Agent.PlayButton();
         World.Services?.ShowConsentSettings();
     }
 }

@@ -83,14 +83,14 @@ public sealed class GameSettingsMgr : Component
     {
         World.Prefs.SetBool(SoundEnabledPref, !IsSoundEnabled());
         UpdateSound();
-        SoundsMgr.AgentOrNull?.PlayButton();
+        SoundsMgr.Agent.PlayButton();
     }
 
     public void HandleHapicToggle()
     {
         World.Prefs.SetBool(HapticEnabledPref, !IsHapticEnabled());
         UpdateHaptic();
-        SoundsMgr.AgentOrNull?.PlayButton();
+        SoundsMgr.Agent.PlayButton();
     }
 
     private void HandleConsentApplies(bool applies)

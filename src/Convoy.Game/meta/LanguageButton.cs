@@ -19,7 +19,7 @@ public sealed class LanguageButton : Component
 
     private void HandleClick()
     {
-        SoundsMgr.AgentOrNull?.PlayButton();
+        SoundsMgr.Agent.PlayButton();
         Next();
     }
 

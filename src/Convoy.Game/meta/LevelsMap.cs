@@ -90,7 +90,7 @@ public sealed class LevelsMap : Component
         LevelMapPlayersOutput?.SetActive(false);
         PlaceCamera();
 
-        int level = LevelMgr.AgentOrNull?.GetLevel() ?? 1;
+        int level = LevelMgr.Agent.GetLevel();
         _ladder = isInitialInit
             ? LevelsLadder.Initial(level, _playerCarId)
             : LevelsLadder.AfterWin(level, _lastInitLevel, _playerCarId);

@@ -16,7 +16,7 @@ public sealed class LevelsMapPlayButton : Component
     private void HandleClick()
     {
         World.Haptics?.Light();
-        SoundsMgr.AgentOrNull?.PlayButton();
-        GameSystem.AgentOrNull?.InitGame();
+        SoundsMgr.Agent.PlayButton();
+        GameSystem.Agent.InitGame();
     }
 }

@@ -14,7 +14,7 @@ public sealed class OpenSettingsButton : Component
 
     private void HandleClick()
     {
-        SoundsMgr.AgentOrNull?.PlayButton();
-        GameSettingsMgr.AgentOrNull?.ShowSettingsMenu();
+        SoundsMgr.Agent.PlayButton();
+        GameSettingsMgr.Agent.ShowSettingsMenu();
     }
 }

@@ -14,7 +14,7 @@ public sealed class OpenSkinsButton : Component
 
     private void HandleClick()
     {
-        SoundsMgr.AgentOrNull?.PlayButton();
-        SkinsMgr.AgentOrNull?.ShowSkinsMenu();
+        SoundsMgr.Agent.PlayButton();
+        SkinsMgr.Agent.ShowSkinsMenu();
     }
 }

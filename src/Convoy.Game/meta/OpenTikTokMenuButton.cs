@@ -17,7 +17,7 @@ public sealed class OpenTikTokMenuButton : Component
     private void HandleClick()
     {
         World.Haptics?.Light();
-        SoundsMgr.AgentOrNull?.PlayButton();
+        SoundsMgr.Agent.PlayButton();
         TikTokMenu?.Open();
     }
 }

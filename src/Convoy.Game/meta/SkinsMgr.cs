@@ -79,7 +79,7 @@ public sealed class SkinsMgr : Component
         menu.SetActive(true);
         skinCarContainers.Init();
         _selectedId = -1;
-        int level = LevelMgr.AgentOrNull?.GetLevel() ?? 1;
+        int level = LevelMgr.Agent.GetLevel();
         for (int i = 0; i < carsIds.Length; i++)
         {
             var card = skinCarContainers.GetPart();
@@ -97,14 +97,14 @@ public sealed class SkinsMgr : Component
 
     public void HideSkinsMenu()
     {
-        SoundsMgr.AgentOrNull?.PlayButton();
+        SoundsMgr.Agent.PlayButton();
         menu.SetActive(false);
     }
 
     /// <summary>A card's select button: stores the skin and rebuilds the menu around it.</summary>
     public void OnSkinSelected(int skinId)
     {
-        SoundsMgr.AgentOrNull?.PlayButton();
+        SoundsMgr.Agent.PlayButton();
         World.Prefs.SetInt(SelectedSkinIdPref, skinId);
         _selectedSkinId = skinId;
         ShowSkinsMenu();
@@ -127,7 +127,7 @@ public sealed class SkinsMgr : Component
     private void Page(int by)
     {
         World.Haptics?.Light();
-        SoundsMgr.AgentOrNull?.PlayButton();
+        SoundsMgr.Agent.PlayButton();
         _selectedId += by;
         _targetX = -_selectedId * CardSpacing;
         UpdatePagingButtons();

@@ -16,7 +16,7 @@ public sealed class StartMenuSettingsButton : Component
 
     private void HandleClick()
     {
-        SoundsMgr.AgentOrNull?.PlayButton();
+        SoundsMgr.Agent.PlayButton();
         buttons?.SetActive(true);
         SceneObject.SetActive(false);
     }

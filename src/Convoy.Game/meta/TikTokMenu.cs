@@ -35,7 +35,7 @@ public sealed class TikTokMenu : Component
     {
         World.Services?.TrackCustomEvent(ParticipateEvent);
         World.Haptics.Light();
-        SoundsMgr.AgentOrNull?.PlayButton();
+        SoundsMgr.Agent.PlayButton();
         view1?.SetActive(false);
         view2?.SetActive(true);
     }
@@ -44,13 +44,13 @@ public sealed class TikTokMenu : Component
     {
         SceneObject.SetActive(false);
         World.Haptics.Light();
-        SoundsMgr.AgentOrNull?.PlayButton();
+        SoundsMgr.Agent.PlayButton();
     }
 
     public void LetsGo()
     {
         SceneObject.SetActive(false);
         World.Haptics.Success();
-        SoundsMgr.AgentOrNull?.PlayButton();
+        SoundsMgr.Agent.PlayButton();
     }
 }

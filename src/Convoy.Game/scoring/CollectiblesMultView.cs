@@ -133,18 +133,18 @@ public sealed class CollectiblesMultView : Component
     {
         if (!watched)
         {
-            GameSystem.AgentOrNull?.CompleteGame(true);
+            GameSystem.Agent.CompleteGame(true);
             return;
         }
         GetMultButton.SceneObject.SetActive(false);
         finishButon.SetActive(false);
-        CoinsMgr.AgentOrNull?.AddCoins(_baseCoins * _curMult);
+        CoinsMgr.Agent.AddCoins(_baseCoins * _curMult);
         StartRoutine(LeaveAfterReward());
     }
 
     private IEnumerator<Wait> LeaveAfterReward()
     {
         yield return Wait.ForSeconds(LeaveAfterRewardSeconds);
-        GameSystem.AgentOrNull?.CompleteGame(true);
+        GameSystem.Agent.CompleteGame(true);
     }
 }

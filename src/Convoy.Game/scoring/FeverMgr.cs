@@ -77,7 +77,7 @@ public sealed class FeverMgr : Component
     public void HandleUse()
     {
         if (CarLine == null || !CarLine.CanStartFever()) return;
-        SoundsMgr.AgentOrNull?.PlayButton();
+        SoundsMgr.Agent.PlayButton();
         _feverAmount = 0;
         CarLine.RunFever();
     }

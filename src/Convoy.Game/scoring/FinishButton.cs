@@ -11,6 +11,6 @@ public sealed class FinishButton : Component
 
     protected override void Start()
     {
-        GetComponent<Button>()?.OnClick.AddListener(() => GameSystem.AgentOrNull?.CompleteGame(IsLevelComplete));
+        GetComponent<Button>()?.OnClick.AddListener(() => GameSystem.Agent.CompleteGame(IsLevelComplete));
     }
 }

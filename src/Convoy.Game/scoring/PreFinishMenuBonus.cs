@@ -17,7 +17,7 @@ public sealed class PreFinishMenuBonus : Component
 
     public void Init(Action onretry, Action oncontinue)
     {
-        long score = ScoreMgr.AgentOrNull?.GetCurrentFullScore() ?? 0;
+        long score = ScoreMgr.Agent.GetCurrentFullScore();
         if (scoreOutput != null) scoreOutput.Value = score.ToString(CultureInfo.InvariantCulture);
         RetryButton.OnClick.RemoveAllListeners();
         RetryButton.OnClick.AddListener(() =>

@@ -96,7 +96,7 @@ public sealed class ScoreMgr : Component
     {
         Double();
         _nearMisses++;
-        FeverMgr.AgentOrNull?.AddFeverPoints(1);
+        FeverMgr.Agent.AddFeverPoints(1);
         var at = ScreenPoint(pos);
         ShowText(at, TextFontSize)?.Init(World.Localization.Get("Generic.NearMiss"), 1);
         ShowText(at + NearMissMultOffset, TextFontSize)?.Init("X" + GetDispValue(_curMult), 1);
@@ -107,7 +107,7 @@ public sealed class ScoreMgr : Component
     public void AddMult(Vector3 pos)
     {
         Double();
-        bool grows = GameSystem.AgentOrNull?.IsNearMissV2Enabled == true;
+        bool grows = GameSystem.Agent.IsNearMissV2Enabled;
         float size = grows ? Math.Clamp(TextFontSize + 2 * _curMultLog, TextFontSize, MultFontSizeMax) : TextFontSize;
         ShowText(ScreenPoint(pos) + LaneMultOffset, size)?.Init("X" + GetDispValue(_curMult), 1);
         RefreshScore();

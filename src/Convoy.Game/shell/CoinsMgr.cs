@@ -24,7 +24,7 @@ public sealed class CoinsMgr : Component
     public void Init()
     {
         World.Managers.Add(this);
-        CoinsContainer?.SetActive(GameSystem.AgentOrNull?.AreCollectiblesEnabled == true);
+        CoinsContainer?.SetActive(GameSystem.Agent.AreCollectiblesEnabled);
         _coinsCollected = World.Prefs.GetInt(CoinsPref, PrefKeys.CoinsDefault);
         _dispCoins = _coinsCollected;
         Show();

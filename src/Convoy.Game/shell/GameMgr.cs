@@ -77,14 +77,14 @@ public sealed class GameMgr : Component
         _roundCoinsCollected = 0;
         _revivesAvailable = 1;
         _reviveUsedTimes = 0;
-        _freeLives = BoostersMgr.AgentOrNull?.GetLivesBoosterValue() ?? 0;
-        _bonusRevivesAvailable = GameSystem.AgentOrNull?.IsBonusReviveEnabled == true ? 1 : 0;
+        _freeLives = BoostersMgr.Agent.GetLivesBoosterValue();
+        _bonusRevivesAvailable = GameSystem.Agent.IsBonusReviveEnabled ? 1 : 0;
         var score = ScoreMgr.AgentOrNull;
         score?.InitFresh();
         score?.ShowBestScore();
         score?.ShowScore();
         InitSeasons();
-        SoundsMgr.AgentOrNull?.InitWow();
+        SoundsMgr.Agent.InitWow();
         MapMgr.Init();
         CarsMgr.Init();
         FeverMgr?.Init();
@@ -138,7 +138,7 @@ public sealed class GameMgr : Component
         World.Services?.ReportGameStarted(LevelText());
         SetShown(startMenu, false);
         SetShown(gameMenu, true);
-        ScoreMgr.AgentOrNull?.HideBestScore();
+        ScoreMgr.Agent.HideBestScore();
         RevGearButtonContainer?.CheckHide();
     }
 
@@ -195,7 +195,7 @@ public sealed class GameMgr : Component
                 MapMgr.roadParts = MapMgr.roadPartsWinter;
                 MapMgr.tilingParts = MapMgr.tilingPartsWinter;
                 MapMgr.grassParts = MapMgr.grassPartsWinter;
-                FXMgr.AgentOrNull?.ShowSnow();
+                FXMgr.Agent.ShowSnow();
                 break;
             case 3:
                 MapMgr.roadParts = MapMgr.roadPartsSpring;
@@ -216,7 +216,7 @@ public sealed class GameMgr : Component
     {
         CarsMgr.HandleCrashPause();
         yield return Wait.ForSeconds(ReviveOfferDelaySeconds);
-        bool isV2 = GameSystem.AgentOrNull?.IsReviveV2Enabled == true;
+        bool isV2 = GameSystem.Agent.IsReviveV2Enabled;
         Component screen = isV2 ? PreFinishMenuV2 : PreFinishMenu;
         void OnRevive()
         {
@@ -267,14 +267,14 @@ public sealed class GameMgr : Component
     private IEnumerator<Wait> RunWin()
     {
         _won = true;
-        SoundsMgr.AgentOrNull?.PlayWin();
+        SoundsMgr.Agent.PlayWin();
         yield return Wait.ForSeconds(FinishDelaySeconds);
         // The level just played: the counter moves on only after the report.
         ReportFinished(true);
         if (MonetizationHelper.AgentOrNull is { } ads) yield return Wait.For(StartRoutine(ads.ShowFSAndWait()));
-        LevelMgr.AgentOrNull?.IncLevel();
-        ScoreMgr.AgentOrNull?.HideScore();
-        ScoreMgr.AgentOrNull?.FinalizeScore(true, finalScoreOutput, finalBestScoreOutput);
+        LevelMgr.Agent.IncLevel();
+        ScoreMgr.Agent.HideScore();
+        ScoreMgr.Agent.FinalizeScore(true, finalScoreOutput, finalBestScoreOutput);
         _winCounted = true;
         ShowFinish(true);
         bool coins = AreCollectiblesEnabled();
@@ -300,8 +300,8 @@ public sealed class GameMgr : Component
         yield return Wait.ForSeconds(FinishDelaySeconds);
         ReportFinished(false);
         if (MonetizationHelper.AgentOrNull is { } ads) yield return Wait.For(StartRoutine(ads.ShowFSAndWait()));
-        ScoreMgr.AgentOrNull?.HideScore();
-        ScoreMgr.AgentOrNull?.FinalizeScore(false, finalScoreOutput, finalBestScoreOutput);
+        ScoreMgr.Agent.HideScore();
+        ScoreMgr.Agent.FinalizeScore(false, finalScoreOutput, finalBestScoreOutput);
         ShowFinish(false);
         if (AreCollectiblesEnabled()) ShowCoinsLine();
         else SetShown(finalCoinsContainer, false);
@@ -325,11 +325,11 @@ public sealed class GameMgr : Component
             finalCoinsOutput.Value = World.Localization.Format("Generic.XCollected", _roundCoinsCollected.ToString(CultureInfo.InvariantCulture));
     }
 
-    private static bool AreCollectiblesEnabled() => GameSystem.AgentOrNull?.AreCollectiblesEnabled == true;
+    private static bool AreCollectiblesEnabled() => GameSystem.Agent.AreCollectiblesEnabled;
 
-    private static float FullScore() => ScoreMgr.AgentOrNull?.GetCurrentFullScore() ?? 0;
+    private static float FullScore() => ScoreMgr.Agent.GetCurrentFullScore();
 
-    private static int Level() => LevelMgr.AgentOrNull?.GetLevel() ?? 1;
+    private static int Level() => LevelMgr.Agent.GetLevel();
 
     private static string LevelText() => Level().ToString(CultureInfo.InvariantCulture);
 

@@ -60,14 +60,14 @@ public sealed class PauseMenu : Component
     {
         _paused = true;
         quitPanel?.SetActive(false);
-        levelsMapButton?.SceneObject.SetActive(GameSystem.AgentOrNull?.GetCurrentGameMgr() is { } attempt && attempt.CanLeave());
+        levelsMapButton?.SceneObject.SetActive(GameSystem.Agent.GetCurrentGameMgr() is { } attempt && attempt.CanLeave());
         Apply();
     }
 
     public void Resume()
     {
         if (!_paused) return;
-        SoundsMgr.AgentOrNull?.PlayButton();
+        SoundsMgr.Agent.PlayButton();
         _paused = false;
         Apply();
     }
@@ -84,31 +84,31 @@ public sealed class PauseMenu : Component
         else if (InLevel()) Pause();
         else if (!IsAskingToQuit && !SettingsShown())
         {
-            SoundsMgr.AgentOrNull?.PlayButton();
+            SoundsMgr.Agent.PlayButton();
             quitPanel?.SetActive(true);
         }
     }
 
     private void CancelQuit()
     {
-        SoundsMgr.AgentOrNull?.PlayButton();
+        SoundsMgr.Agent.PlayButton();
         quitPanel?.SetActive(false);
     }
 
     /// <summary>Settings open over the paused game; the menu comes back when they close.</summary>
     private void OpenSettings()
     {
-        SoundsMgr.AgentOrNull?.PlayButton();
-        GameSettingsMgr.AgentOrNull?.ShowSettingsMenu();
+        SoundsMgr.Agent.PlayButton();
+        GameSettingsMgr.Agent.ShowSettingsMenu();
         Apply();
     }
 
     private void GiveUp()
     {
-        SoundsMgr.AgentOrNull?.PlayButton();
+        SoundsMgr.Agent.PlayButton();
         _paused = false;
         Apply();
-        GameSystem.AgentOrNull?.GiveUpGame();
+        GameSystem.Agent.GiveUpGame();
     }
 
     private void Apply()
@@ -118,7 +118,7 @@ public sealed class PauseMenu : Component
         World.Paused = _paused || settings;
     }
 
-    private static bool InLevel() => GameSystem.AgentOrNull?.GetCurrentGameMgr() != null;
+    private static bool InLevel() => GameSystem.Agent.GetCurrentGameMgr() != null;
 
-    private static bool SettingsShown() => GameSettingsMgr.AgentOrNull?.settingsMenu is { } menu && menu.ActiveSelf;
+    private static bool SettingsShown() => GameSettingsMgr.Agent.settingsMenu is { } menu && menu.ActiveSelf;
 }

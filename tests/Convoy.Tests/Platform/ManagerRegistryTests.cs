@@ -59,6 +59,24 @@ public class ManagerRegistryTests
     }
 
     [Fact]
+    public void A_helper_world_made_in_the_middle_of_another_s_work_hands_the_thread_back()
+    {
+        var game = new World();
+        var mine = game.CreateObject("counter").AddComponent<Counter>();
+
+        using (CurrentWorld.Keep())
+        {
+            var helper = new World();
+            helper.CreateObject("counter").AddComponent<Counter>();
+            new FrameStepper(helper).Step();
+            Assert.Same(helper, CurrentWorld.Value);
+        }
+
+        Assert.Same(game, CurrentWorld.Value);
+        Assert.Same(mine, CurrentWorld.Manager<Counter>());
+    }
+
+    [Fact]
     public void Worlds_stepped_side_by_side_on_two_threads_see_only_their_own_managers()
     {
         const int frames = 200;
