@@ -16,8 +16,7 @@ namespace Convoy.Desktop.Host;
 public sealed class RaylibInput : IInputSource
 {
     private const int Pad = 0;
-    private bool _padHeld;
-    private bool _padPresses;
+    private readonly PadPress _padA = new();
 
     /// <summary>Where the game screen sits in the window (set by the host every frame).</summary>
     public RectF Box { get; set; } = new(0, 0, 1, 1);
@@ -29,10 +28,7 @@ public sealed class RaylibInput : IInputSource
     {
         bool pad = Raylib.IsGamepadAvailable(Pad);
         bool padA = pad && Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightFaceDown);
-        // Decided as A goes down: a button with the focus takes the press, else it drives.
-        if (padA && !_padHeld) _padPresses = world.Ui.Focus.Focused != null;
-        bool padSubmit = padA && !_padHeld && _padPresses;
-        _padHeld = padA;
+        var (padSubmit, padFinger) = _padA.Step(padA, world.Ui.Focus.Focused != null);
         input.SetKeys(Keys(pad, padSubmit), !FollowsFocus || Raylib.IsWindowFocused());
 
         if (Raylib.IsMouseButtonDown(MouseButton.Left))
@@ -40,7 +36,7 @@ public sealed class RaylibInput : IInputSource
             input.SetFinger(true, Letterbox.ToGame(Raylib.GetMousePosition(), Box, input.ScreenSize));
             return;
         }
-        bool key = Raylib.IsKeyDown(KeyboardKey.Space) || (padA && !_padPresses);
+        bool key = Raylib.IsKeyDown(KeyboardKey.Space) || padFinger;
         input.SetFinger(key, key ? input.ScreenCenter : Letterbox.ToGame(Raylib.GetMousePosition(), Box, input.ScreenSize));
     }
 

@@ -56,6 +56,27 @@ public class PauseMenuTests
         Assert.False(rig.Game.LevelsMap.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void A_whole_level_goes_by_keys_alone_enter_on_play_the_finish_button_and_play_again_after_the_overtaking()
+    {
+        var rig = OnMap();
+        rig.Stepper.Press(MenuKeys.Submit);
+        Assert.True(rig.DriveToFinish(), "the level was not won");
+        rig.Stepper.FingerUp();
+        rig.Stepper.Step(2);
+        Assert.Equal("FinishButton", Focused(rig));
+        rig.Stepper.Press(MenuKeys.Submit);
+        Assert.Null(rig.Attempt);
+        Assert.Equal(2, rig.StoredLevel);
+
+        var play = rig.Game.LevelsMap.Container.leftButton.GetComponent<Button>();
+        Assert.True(rig.Stepper.StepUntil(() => play.SceneObject.ActiveInHierarchy && UiSystem.IsInteractable(play), 900), "play never came back");
+        rig.Stepper.Step();
+        Assert.Equal("LeftPlayButton", Focused(rig));
+        rig.Stepper.Press(MenuKeys.Submit);
+        Assert.NotNull(rig.Attempt);
+    }
+
     /// <summary>The map's buttons: Cars and Challenge along the top, Play and Boost along the bottom.</summary>
     [Theory]
     [InlineData(new[] { MenuKeys.Up }, "OpenSkinsButton")]
