@@ -1,3 +1,4 @@
+using Convoy.Tests.Platform;
 using Convoy.Game.Content;
 using Convoy.Game.Layout;
 using Convoy.Game.Shell;
@@ -17,12 +18,7 @@ public class GameContentTextsTests
         GameContent.Build(world, LevelsLoader.Parse(world, LevelFixtures.Level(new[] { LevelFixtures.Chunk("forward") }), "fixture.json"));
 
     [Theory]
-    [InlineData("en")]
-    [InlineData("de")]
-    [InlineData("fr")]
-    [InlineData("es")]
-    [InlineData("pt")]
-    [InlineData("ru")]
+    [MemberData(nameof(ShippedLanguages.All), MemberType = typeof(ShippedLanguages))]
     public void Every_term_the_interface_shows_is_in_the_shipped_table(string language)
     {
         var world = new World { ThrowOnError = true };

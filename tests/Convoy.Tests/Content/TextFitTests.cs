@@ -1,3 +1,4 @@
+using Convoy.Tests.Platform;
 using Convoy.Desktop.Scenes;
 using Convoy.Game.Meta;
 using Convoy.Game.Scoring;
@@ -14,8 +15,6 @@ namespace Convoy.Tests.Content;
 /// </summary>
 public class TextFitTests
 {
-    public static readonly TheoryData<string> Languages = new() { "en", "de", "fr", "es", "pt", "ru" };
-
     /// <summary>A count or value as wide as any the game fills in.</summary>
     private const string WideArgument = "888";
 
@@ -57,7 +56,7 @@ public class TextFitTests
         new(mode, openOnMap: openOnMap, prepare: w => w.Localization = Tables(w, language));
 
     [Theory]
-    [MemberData(nameof(Languages))]
+    [MemberData(nameof(ShippedLanguages.All), MemberType = typeof(ShippedLanguages))]
     public void Every_term_fits_every_text_that_shows_it_on_every_screen_built(string language)
     {
         var rig = Game(language);
@@ -77,7 +76,7 @@ public class TextFitTests
     }
 
     [Theory]
-    [MemberData(nameof(Languages))]
+    [MemberData(nameof(ShippedLanguages.All), MemberType = typeof(ShippedLanguages))]
     public void Every_booster_line_fits_the_menu_at_every_level(string language)
     {
         var rig = Game(language);
@@ -97,7 +96,7 @@ public class TextFitTests
 
     /// <summary>The unlock line of a locked car card and of an offer not yet open, with the widest level label.</summary>
     [Theory]
-    [MemberData(nameof(Languages))]
+    [MemberData(nameof(ShippedLanguages.All), MemberType = typeof(ShippedLanguages))]
     public void Every_unlock_line_and_offer_line_fits_at_every_level(string language)
     {
         var rig = Game(language, openOnMap: false);
@@ -122,7 +121,7 @@ public class TextFitTests
 
     /// <summary>The texts filled in by code, as they read on the map, the start screen and both finish screens.</summary>
     [Theory]
-    [MemberData(nameof(Languages))]
+    [MemberData(nameof(ShippedLanguages.All), MemberType = typeof(ShippedLanguages))]
     public void Every_text_shown_through_a_won_and_a_lost_level_fits(string language)
     {
         var problems = new List<string>();

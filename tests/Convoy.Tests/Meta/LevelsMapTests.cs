@@ -1,3 +1,4 @@
+using Convoy.Tests.Platform;
 using System.Numerics;
 using Convoy.Game.Driving;
 using Convoy.Game.Meta;
@@ -397,12 +398,7 @@ public class LevelsMapTests
     }
 
     [Theory]
-    [InlineData("en")]
-    [InlineData("de")]
-    [InlineData("fr")]
-    [InlineData("es")]
-    [InlineData("pt")]
-    [InlineData("ru")]
+    [MemberData(nameof(ShippedLanguages.All), MemberType = typeof(ShippedLanguages))]
     public void Every_term_the_map_shows_is_in_the_shipped_table(string language)
     {
         var rig = OnMap();

@@ -128,12 +128,7 @@ public class SmallMenusTests
     }
 
     [Theory]
-    [InlineData("en")]
-    [InlineData("de")]
-    [InlineData("fr")]
-    [InlineData("es")]
-    [InlineData("pt")]
-    [InlineData("ru")]
+    [MemberData(nameof(ShippedLanguages.All), MemberType = typeof(ShippedLanguages))]
     public void Every_term_of_the_settings_and_challenge_menus_is_in_the_shipped_table(string language)
     {
         var rig = new SettingsRig();

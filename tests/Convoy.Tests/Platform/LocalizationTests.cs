@@ -25,12 +25,7 @@ public class LocalizationTests
     }
 
     [Theory]
-    [InlineData("en")]
-    [InlineData("de")]
-    [InlineData("fr")]
-    [InlineData("es")]
-    [InlineData("pt")]
-    [InlineData("ru")]
+    [MemberData(nameof(ShippedLanguages.All), MemberType = typeof(ShippedLanguages))]
     public void Every_shipped_table_has_every_term_the_game_uses_with_its_placeholder(string language)
     {
         var log = new GameLog();
@@ -48,12 +43,7 @@ public class LocalizationTests
     }
 
     [Theory]
-    [InlineData("en")]
-    [InlineData("de")]
-    [InlineData("fr")]
-    [InlineData("es")]
-    [InlineData("pt")]
-    [InlineData("ru")]
+    [MemberData(nameof(ShippedLanguages.All), MemberType = typeof(ShippedLanguages))]
     public void Every_shipped_table_has_the_same_terms(string language)
     {
         var loc = Shipped(new GameLog());

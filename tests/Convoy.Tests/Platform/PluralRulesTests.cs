@@ -81,12 +81,7 @@ public class PluralRulesTests
 
     /// <summary>Every shipped term with forms has one per form of its language, so no count falls on a wrong one.</summary>
     [Theory]
-    [InlineData("en")]
-    [InlineData("de")]
-    [InlineData("fr")]
-    [InlineData("es")]
-    [InlineData("pt")]
-    [InlineData("ru")]
+    [MemberData(nameof(ShippedLanguages.All), MemberType = typeof(ShippedLanguages))]
     public void Every_shipped_counted_term_has_all_the_forms_of_its_language(string language)
     {
         var file = Path.Combine(ContentPaths.Locate().LangFolder, language + ".json");

@@ -38,12 +38,7 @@ public class OverlayTests
     }
 
     [Theory]
-    [InlineData("en")]
-    [InlineData("de")]
-    [InlineData("fr")]
-    [InlineData("es")]
-    [InlineData("pt")]
-    [InlineData("ru")]
+    [MemberData(nameof(ShippedLanguages.All), MemberType = typeof(ShippedLanguages))]
     public void Every_term_the_sdk_screens_show_is_in_the_shipped_table(string language)
     {
         var sdk = _f.Interactive();
