@@ -6,8 +6,9 @@ namespace Convoy.Desktop.Host;
 
 /// <summary>
 /// The window's `--autopilot`: the game's autopilot moves the finger, read before anything else
-/// sees it, so the interface and the convoy get the same finger; it also presses Play on the map and
-/// the finish screen's button, so the demo plays on. While the player presses the mouse
+/// sees it, so the interface and the convoy get the same finger; it also answers a first launch's
+/// consent question with "Decline" and presses Play on the map and the finish screen's button, so
+/// the demo plays on. While the player presses the mouse
 /// it steps aside, so buttons can still be clicked.
 /// </summary>
 public sealed class AutopilotInput : IInputSource

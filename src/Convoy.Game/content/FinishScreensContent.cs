@@ -59,7 +59,7 @@ public static class FinishScreensContent
         var plain = Dimmed(world, parent, "PreFinishMenu", "Generic.SecondChance", TallCard);
         var menu = plain.AddComponent<PreFinishMenu>();
         Heart(world, plain.Transform, new Vector2(0, -200));
-        menu.ReviveButton = MenuButton(world, plain.Transform, "ReviveButton", "Generic.Revive", new Vector2(0, 150), new Vector2(600, 170), GoColor, 70);
+        menu.ReviveButton = MenuButton(world, plain.Transform, "ReviveButton", "Generic.Revive", new Vector2(0, 150), RewardedButtonSize, GoColor, 70);
         VideoBadge(world, menu.ReviveButton.Transform);
         menu.SkipButton = MenuButton(world, plain.Transform, "SkipButton", "Generic.NoThanks", new Vector2(0, 400), new Vector2(480, 120), QuietColor, 56);
         gm.PreFinishMenu = menu;
@@ -69,7 +69,7 @@ public static class FinishScreensContent
         v2.heartImage = Heart(world, countdown.Transform, new Vector2(0, -200));
         Bar(world, countdown.Transform, "TimeLeftBack", QuietColor, FillMethod.None);
         v2.fillerImage = Bar(world, countdown.Transform, "TimeLeft", Rgba.White, FillMethod.Horizontal);
-        v2.ReviveButton = MenuButton(world, countdown.Transform, "ReviveButton", "Generic.Revive", new Vector2(0, 250), new Vector2(600, 170), GoColor, 70);
+        v2.ReviveButton = MenuButton(world, countdown.Transform, "ReviveButton", "Generic.Revive", new Vector2(0, 250), RewardedButtonSize, GoColor, 70);
         VideoBadge(world, v2.ReviveButton.Transform);
         gm.PreFinishMenuV2 = v2;
 
@@ -78,7 +78,7 @@ public static class FinishScreensContent
         b.scoreOutput = Label(world, bonus.Transform, null, new Vector2(0, -220), 100);
         b.scoreOutput.Color = GoldColor;
         b.scoreOutput.Bold = true;
-        b.RetryButton = MenuButton(world, bonus.Transform, "RetryButton", "Generic.Revive", new Vector2(0, 150), new Vector2(600, 170), GoColor, 70);
+        b.RetryButton = MenuButton(world, bonus.Transform, "RetryButton", "Generic.Revive", new Vector2(0, 150), RewardedButtonSize, GoColor, 70);
         VideoBadge(world, b.RetryButton.Transform);
         b.ContinueButton = MenuButton(world, bonus.Transform, "ContinueButton", "Generic.Continue", new Vector2(0, 400), new Vector2(480, 120), QuietColor, 56);
         gm.PreFinishMenuBonus = b;
@@ -104,9 +104,21 @@ public static class FinishScreensContent
         return heart;
     }
 
-    /// <summary>A little play mark on a rewarded button: this one plays a video.</summary>
+    /// <summary>A revive button: wide enough for its label beside the video badge.</summary>
+    private static readonly Vector2 RewardedButtonSize = new(680, 170);
+
+    /// <summary>From a rewarded button's left edge, what the badge takes; the label keeps to the right of it.</summary>
+    private const float BadgeClear = 110;
+
+    /// <summary>A little play mark on a rewarded button: this one plays a video. Its label moves over to make room.</summary>
     private static void VideoBadge(World world, Transform button)
     {
+        var label = button.SceneObject.GetComponentInChildren<Text>(includeInactive: true)?.GetComponent<UiRect>();
+        if (label != null)
+        {
+            label.SizeDelta = new Vector2(-BadgeClear - 10, 0);
+            label.AnchoredPosition = new Vector2((BadgeClear - 10) / 2, 0);
+        }
         var badge = world.CreateObject("VideoBadge", button);
         badge.AddComponent<UiRect>().Place(new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(64, 64));
         var back = badge.AddComponent<Image>();
