@@ -192,7 +192,7 @@ public static class DrawBench
         int index = Math.Clamp(chunk, 1, chunks.Length + 1) - 1;
         float angle = 0;
         for (int i = 0; i < Math.Min(index, chunks.Length); i++)
-            angle += ChunkRoute.For(chunks[i], laid.Map)?.Turn ?? 0;
+            angle += laid.Map.LaidChunks[i].Route?.Turn ?? 0;
         var zone = laid.Map.MapLevelEnd;
         bool isEnd = index == chunks.Length;
         var (point, offset, angles) = isEnd

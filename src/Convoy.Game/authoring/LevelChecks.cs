@@ -205,11 +205,10 @@ public static class LevelChecks
         var camera = FramingCamera(laid.World);
         var spots = laid.World.CreateObject("FramingSpots").AddComponent<ParkedCarsMgr>();
         float curAngle = 0;
-        var chunks = setup.levelSetupChunks;
-        for (int i = 0; i < chunks.Length; i++)
+        var chunks = map.LaidChunks;
+        for (int i = 0; i < chunks.Count; i++)
         {
-            var chunk = chunks[i];
-            var route = ChunkRoute.For(chunk, map);
+            var (chunk, _, route) = chunks[i];
             if (route == null) continue;
             int index = i;
             void Fault(string what) => faults.Add((index, $"{chunk.typeId}: {what}"));
