@@ -148,7 +148,7 @@ public static class LevelsCommand
             var setup = laid.Map.GetCachedLevelSetup();
             var bad = all
                 ? Enumerable.Range(0, setup.levelSetupChunks.Length).ToHashSet()
-                : LevelChecks.FramingFaults(laid).Select(f => f.chunk).ToHashSet();
+                : LevelChecks.FramingFaults(laid).Select(f => f.chunk).Where(i => i < setup.levelSetupChunks.Length).ToHashSet();
             var camera = LevelChecks.FramingCamera(laid.World);
             foreach (int i in bad.Order())
             {

@@ -17,7 +17,10 @@ namespace Convoy.Game.Driving;
 /// </summary>
 public sealed class LevelRun
 {
-    private const float CameraMoveSeconds = 1f;
+    internal const float CameraMoveSeconds = 1f;
+
+    /// <summary>The level-end camera trails its car at this share of the car's speed, once the car is out of its dead zone.</summary>
+    internal const float LevelEndTrail = 0.6f;
 
     /// <summary>A chunk whose camera offset reaches this far along the road films without the banner.</summary>
     public const float BannerHiddenBeyond = 10;
@@ -132,8 +135,7 @@ public sealed class LevelRun
         _cars.ObstaclesEmitters.EmitAt(zone.lanesFrom, zone.lanesTo, zone.dir, _cars.CurAngle, seed);
         PlaceLevelEndCar(zone);
 
-        var glide = target - _camera.Position;
-        float lift = MathF.Min(LevelEndMaxLift, 0.2f * new Vector2(glide.X, glide.Z).Length());
+        float lift = LevelEndLift(target - _camera.Position);
         yield return Wait.For(_cars.StartRoutine(_camera.Move(target, targetRotation, CameraMoveSeconds, lift)));
         CarLine.State = CarLineState.preparing;
         _cars.CarsPathMgr.ShowArrow(0.3f);
@@ -158,6 +160,9 @@ public sealed class LevelRun
             yield return null;
         }
     }
+
+    /// <summary>How far the glide into the level-end zone arcs up above the straight line.</summary>
+    internal static float LevelEndLift(Vector3 glide) => MathF.Min(LevelEndMaxLift, 0.2f * new Vector2(glide.X, glide.Z).Length());
 
     /// <summary>
     /// The convoy ran dry: 0.1 s to be sure it stays so, then the ending effect and 0.9 s. In the
@@ -204,6 +209,6 @@ public sealed class LevelRun
         if (!_camera.HasCamera || head == null) return;
         var framing = head.Transform.LocalPosition + Vector3.Transform(zone.cameraOffset, Angles.Yaw(_cars.CurAngle));
         bool jump = _cars.TakeReviveJump();
-        _camera.Follow(framing, _cars.carsInterval, _cars.World.Time.DeltaTime * v * 0.6f, jump);
+        _camera.Follow(framing, _cars.carsInterval, _cars.World.Time.DeltaTime * v * LevelEndTrail, jump);
     }
 }

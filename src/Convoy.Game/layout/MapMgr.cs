@@ -16,7 +16,7 @@ public sealed class MapMgr : Component
     /// <summary>How far grass stays inside the paving it lies on, in world units.</summary>
     public const float GrassInset = 20f;
     private const int LevelEndLanes = 16;
-    private const int FinalLaneId = 19;
+    public const int FinalLaneId = 19;
 
     /// <summary>The running world's MapMgr; a world without one is an error.</summary>
     public static MapMgr Agent => CurrentWorld.Manager<MapMgr>();
