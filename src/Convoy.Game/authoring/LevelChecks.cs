@@ -259,7 +259,7 @@ public static class LevelChecks
         }
         if (LevelEndZone(laid) is { } zone)
             foreach (var what in LevelEndFraming.Faults(camera, zone, zone.End.cameraOffset, zone.End.cameraRotationAngles))
-                faults.Add((chunks.Length, what));
+                faults.Add((chunks.Count, what));
         return faults;
     }
 
@@ -270,8 +270,8 @@ public static class LevelChecks
         var end = map.MapLevelEnd;
         if (end == null || end.lanesFrom.Count == 0) return null;
         float curAngle = 0;
-        foreach (var chunk in map.GetCachedLevelSetup().levelSetupChunks)
-            curAngle += ChunkRoute.For(chunk, map)?.Turn ?? 0;
+        foreach (var laidChunk in map.LaidChunks)
+            curAngle += laidChunk.Route?.Turn ?? 0;
         return new LevelEndFraming.Zone(end, curAngle, map.unitSize);
     }
 
