@@ -8,8 +8,8 @@ using Convoy.Game.Content;
 namespace Convoy.Game.Authoring;
 
 /// <summary>
-/// One level laid out in a fresh world, without play: the managers the layout reads, the loaded
-/// levels and the MapMgr with its content. Used by the content tools.
+/// One level laid out in a fresh world, without play: the loaded levels and the MapMgr with its
+/// content, told the level (in summer's ground). Used by the content tools.
 /// </summary>
 public sealed class LaidLevel
 {
@@ -35,36 +35,27 @@ public sealed class LaidLevel
     {
         if (level < 1) throw new ArgumentOutOfRangeException(nameof(level), level, "levels count from 1");
         var world = new World();
-        var system = world.CreateObject("GameSystem");
-        system.AddComponent<GameSystem>().IsLevelEndEnabled = levelEnd;
-        system.AddComponent<LevelMgr>().forceLevel = level;
-        var levels = LevelsLoader.Load(world, levelsFile, system.Transform);
+        var holder = world.CreateObject("Levels");
+        var levels = LevelsLoader.Load(world, levelsFile, holder.Transform);
         levels.Init();
         var map = LevelContent.BuildMapMgr(world, null, levels);
-        ClearChunkFrames(levels);
+        map.Prepare(levels.GetLevelSetup(level), Season.Summer, levelEnd);
         var pieces = new List<(string, SceneObject)>();
         var pieceChunks = new List<int>();
         map.PieceLaid = (pool, part) =>
         {
             pieces.Add((pool, part));
-            pieceChunks.Add(ChunksLaid(map.GetCachedLevelSetup()));
+            pieceChunks.Add(ChunksLaid(map));
         };
         map.Init();
         return new LaidLevel(world, map, pieces, pieceChunks);
     }
 
-    // A chunk records its heading once all its pieces are down, so the chunks with a heading are the finished ones.
-    private static int ChunksLaid(LevelSetup setup) => setup.levelSetupChunks.Count(c => c.dir != Vector3.Zero);
-
-    /// <summary>The layout writes every chunk's frame; a file may carry stale ones, which would hide where a chunk starts.</summary>
-    private static void ClearChunkFrames(LevelsSetup levels)
+    // A chunk joins the laid ones once all its pieces are down; a kind the game does not know lays nothing.
+    private static int ChunksLaid(MapMgr map)
     {
-        var setups = levels.expLevelsSetups.AsEnumerable();
-        if (levels.TestSetup != null) setups = setups.Append(levels.TestSetup);
-        foreach (var chunk in setups.SelectMany(s => s.levelSetupChunks))
-        {
-            chunk.pivot = Vector3.Zero;
-            chunk.dir = Vector3.Zero;
-        }
+        int laid = 0;
+        foreach (var chunk in map.LaidChunks) if (chunk.Route != null) laid++;
+        return laid;
     }
 }

@@ -193,10 +193,13 @@ public static class LevelChecks
     /// Films every chunk from where the run puts its camera and checks that the chunk's key points
     /// are on screen below the top band, and that the camera is no farther out than it has to be.
     /// </summary>
-    public static List<LevelProblem> Framing(string file, int level, LaidLevel laid) =>
-        FramingFaults(laid).Select(f => new LevelProblem(file, level, $"chunk {f.chunk + 1}", f.what)).ToList();
+    public static List<LevelProblem> Framing(string file, int level, LaidLevel laid)
+    {
+        int chunks = laid.Map.GetCachedLevelSetup().levelSetupChunks.Length;
+        return FramingFaults(laid).Select(f => new LevelProblem(file, level, Where(f.chunk, chunks), f.what)).ToList();
+    }
 
-    /// <summary>The framing faults of a laid level by chunk index (from 0).</summary>
+    /// <summary>The framing faults of a laid level by chunk index (from 0); the chunk count stands for the level-end zone.</summary>
     public static List<(int chunk, string what)> FramingFaults(LaidLevel laid)
     {
         var faults = new List<(int, string)>();
@@ -205,19 +208,15 @@ public static class LevelChecks
         var camera = FramingCamera(laid.World);
         var spots = laid.World.CreateObject("FramingSpots").AddComponent<ParkedCarsMgr>();
         float curAngle = 0;
-        var chunks = setup.levelSetupChunks;
-        for (int i = 0; i < chunks.Length; i++)
+        var chunks = map.LaidChunks;
+        for (int i = 0; i < chunks.Count; i++)
         {
-            var chunk = chunks[i];
-            var route = ChunkRoute.For(chunk, map);
+            var (chunk, _, route) = chunks[i];
             if (route == null) continue;
             int index = i;
             void Fault(string what) => faults.Add((index, $"{chunk.typeId}: {what}"));
 
-            int firstEmpty = route.ParkedRowStart != null
-                ? spots.GetTakenSpots(setup.parkingSpotsCnt, setup.carsCnt, setup.parkingSeed).IndexOf(true)
-                : 0;
-            var shift = route.CameraShift(route.FirstSpot(setup.carsCnt, firstEmpty));
+            var shift = CameraShift(route, setup, spots);
             ChunkFraming.Place(camera, chunk, shift, curAngle, chunk.cameraOffset);
             Vector3 World(Vector3 local) => ChunkFraming.ToWorld(chunk, shift, curAngle, local);
             FramingSight InWorld(FramingSight s) => new(s.Name, World(s.From), World(s.To));
@@ -258,7 +257,31 @@ public static class LevelChecks
             }
             curAngle += route.Turn;
         }
+        if (LevelEndZone(laid) is { } zone)
+            foreach (var what in LevelEndFraming.Faults(camera, zone, zone.End.cameraOffset, zone.End.cameraRotationAngles))
+                faults.Add((chunks.Count, what));
         return faults;
+    }
+
+    /// <summary>The laid level's level-end zone with the heading it is run at; null without one.</summary>
+    public static LevelEndFraming.Zone? LevelEndZone(LaidLevel laid)
+    {
+        var map = laid.Map;
+        var end = map.MapLevelEnd;
+        if (end == null || end.lanesFrom.Count == 0) return null;
+        float curAngle = 0;
+        foreach (var laidChunk in map.LaidChunks)
+            curAngle += laidChunk.Route?.Turn ?? 0;
+        return new LevelEndFraming.Zone(end, curAngle, map.unitSize);
+    }
+
+    // Where the run shifts a chunk's camera along the road: to the lot's first empty spot, or the row's first car out.
+    private static Vector3 CameraShift(ChunkRoute route, LevelSetup setup, ParkedCarsMgr spots)
+    {
+        int firstEmpty = route.ParkedRowStart != null
+            ? spots.GetTakenSpots(setup.parkingSpotsCnt, setup.carsCnt, setup.parkingSeed).IndexOf(true)
+            : 0;
+        return route.CameraShift(route.FirstSpot(setup.carsCnt, firstEmpty));
     }
 
     // In the chunk frame, where the fitter works: the head car's depth seen from an offset.

@@ -29,6 +29,9 @@ public static class CarContent
     public static readonly Vector3 NearMissV2Size = new Vector3(5f, 1.5f, 11f) * Scale;
     private const float HaloSize = 2f * Scale;
     private static readonly Rgba HaloColor = new(1f, 0.55f, 0.05f, 0.9f);
+    /// <summary>The convoy's mark: a bright glow on the ground round the car, wider and longer than the car, in a colour no car look and no road marking has.</summary>
+    private static readonly Vector2 ConvoyMarkSize = new(3.4f * Scale, 6.2f * Scale);
+    private static readonly Rgba ConvoyMarkColor = new(0.2f, 0.95f, 1f, 0.95f);
 
     /// <summary>The catalogue object with its look templates and its pool of per-look pools. Call <see cref="CarsParts.Init"/> once.</summary>
     public static CarsParts BuildCatalogue(World world, Transform parent)
@@ -67,6 +70,7 @@ public static class CarContent
         car.nearMissTriggerV2 = NearMissVolume(world, root, car, "NearMissV2", NearMissV2Size);
         car.frontHalo = Halo(world, root, "FrontHalo");
         car.rearHalo = Halo(world, root, "RearHalo");
+        car.convoyMark = ConvoyMark(world, root);
         return root;
     }
 
@@ -88,6 +92,19 @@ public static class CarContent
         obj.AddComponent<CarTrigger>().Car = car;
         obj.SetActive(false);
         return obj;
+    }
+
+    private static SpriteRenderer ConvoyMark(World world, SceneObject root)
+    {
+        var obj = world.CreateObject("ConvoyMark", root.Transform);
+        // Just over the road and its markings, under the car.
+        obj.Transform.LocalPosition = new Vector3(0, 0.12f, 0);
+        var sprite = obj.AddComponent<SpriteRenderer>();
+        sprite.Billboard = false;
+        sprite.Color = ConvoyMarkColor;
+        sprite.Size = ConvoyMarkSize;
+        obj.SetActive(false);
+        return sprite;
     }
 
     private static SpriteRenderer Halo(World world, SceneObject root, string name)

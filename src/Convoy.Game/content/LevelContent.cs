@@ -14,6 +14,10 @@ namespace Convoy.Game.Content;
 /// </summary>
 public static class LevelContent
 {
+    /// <summary>The level-end zone's camera: its offset from the car (turned with the road) and its rotation.</summary>
+    public static readonly Vector3 LevelEndCameraOffset = new(7, 118.8f, -83.2f);
+    public static readonly Vector3 LevelEndCameraAngles = new(55, 0, 0);
+
     private static readonly Rgba OrangeLine = Rgba.FromHex(0xF29A1F);
     private static readonly Rgba WhiteLine = Rgba.FromHex(0xF4F4F0);
 
@@ -45,10 +49,11 @@ public static class LevelContent
 
         var end = world.CreateObject("MapLevelEnd", root.Transform);
         map.MapLevelEnd = end.AddComponent<MapLevelEnd>();
-        // The camera trails the car at 60 % of its speed, so the car starts low on the screen and
-        // climbs it as it runs; from 75 units away the lanes it is about to enter stay in view.
-        map.MapLevelEnd.cameraOffset = new Vector3(-4, 57.5f, -20f);
-        map.MapLevelEnd.cameraRotationAngles = new Vector3(50, 0, 0);
+        // The camera trails the car at 60 % of its speed, so the car climbs the screen as it runs.
+        // From about 145 units away and a little right of the car (the cars from the right run
+        // faster), the next two lanes show their cars a second before they reach the car's line.
+        map.MapLevelEnd.cameraOffset = LevelEndCameraOffset;
+        map.MapLevelEnd.cameraRotationAngles = LevelEndCameraAngles;
         map.levelEndParts = Pool(world, t, "levelEndParts", LevelEndMarker.Build(world, "LevelEndPart", false, map.roadSideUnits, map.unitSize));
         var final = LevelEndMarker.Build(world, "FinalLevelEndPart", true, map.roadSideUnits, map.unitSize);
         final.Transform.SetParent(end.Transform);

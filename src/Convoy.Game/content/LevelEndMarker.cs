@@ -14,7 +14,11 @@ namespace Convoy.Game.Content;
 public static class LevelEndMarker
 {
     private const float CanvasHeight = 0.2f;
-    private const float TextSize = 7f;
+    /// <summary>The multiplier's text size, in world units.</summary>
+    public const float TextSize = 6f;
+    /// <summary>Where the right-aligned multiplier text ends, in world units right of the road's centre line: just clear of the car.</summary>
+    public const float TextRightEnd = 2f;
+    private const float TextWidthInLanes = 5;
 
     public static SceneObject Build(World world, string name, bool isFinal, int roadSideUnits, float unitSize)
     {
@@ -39,9 +43,10 @@ public static class LevelEndMarker
         part.overlayOutput = overlay;
 
         var textObj = world.CreateObject("Mult", canvasObj.Transform);
-        // Left of the car's lane, so the car never hides it, and ending at the centre line so even
-        // the near lanes' labels stay on a narrow portrait screen.
-        textObj.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(-unitSize * 2.6f, 0), new Vector2(unitSize * 5, unitSize));
+        // Left of the car's lane, so the car never hides it, and ending just clear of the car so the
+        // labels stay on a narrow portrait screen.
+        float width = unitSize * TextWidthInLanes;
+        textObj.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(TextRightEnd - width / 2, 0), new Vector2(width, unitSize));
         var text = textObj.AddComponent<Text>();
         text.Alignment = TextAlign.Right;
         text.FontSize = TextSize;

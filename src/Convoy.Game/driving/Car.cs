@@ -45,6 +45,8 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
     private Routine _departureRoutine;
     public SpriteRenderer frontHalo;
     public SpriteRenderer rearHalo;
+    /// <summary>The glow under a convoy car that tells it from traffic and parked cars; shown only in the convoy's roles.</summary>
+    public SpriteRenderer convoyMark;
     private int _presetVarId;
     // Its move as cross traffic, kept with the car for every use.
     private readonly ObstacleMove _trafficMove = new();
@@ -71,6 +73,7 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
         _isNearMissCounted = false;
         _isObstacle = false;
         _isConvoy = false;
+        ShowConvoyMark(false);
         _isPaused = false;
         _isCompleting = false;
         _countedNearMisses = 0;
@@ -95,6 +98,7 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
     {
         Init();
         _isConvoy = true;
+        ShowConvoyMark(true);
         _handleCollectibles = true;
         _handleNearMisses = true;
     }
@@ -103,6 +107,7 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
     {
         Init();
         _isConvoy = true;
+        ShowConvoyMark(true);
         _handleCollectibles = true;
     }
 
@@ -117,6 +122,11 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
     {
         Init();
         Body.IsKinematic = false;
+    }
+
+    private void ShowConvoyMark(bool shown)
+    {
+        if (convoyMark != null && convoyMark.SceneObject.ActiveSelf != shown) convoyMark.SceneObject.SetActive(shown);
     }
 
     /// <summary>Gives the look back to the catalogue.</summary>

@@ -52,8 +52,8 @@ public sealed class CarsMgr : Component
         collectiblesPool?.Init();
         var camera = new RunCamera(this);
         var queue = Queue;
-        var run = new LevelRun(this, new ChunkSetUp(this, queue), camera);
-        StartRoutine(run.Run(MapMgr.Agent.GetCachedLevelSetup()));
+        var run = new LevelRun(this, new ChunkSetUp(this, queue), camera, MapMgr.Agent);
+        StartRoutine(run.Run());
     }
 
     /// <summary>

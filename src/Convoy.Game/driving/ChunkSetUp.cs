@@ -19,14 +19,14 @@ public sealed class ChunkSetUp
         _queue = queue;
     }
 
-    /// <summary>Sets the chunk up; returns its route, null for a kind the game does not know.</summary>
-    public ChunkRoute SetUp(LevelSetup setup, LevelSetupChunk chunk)
+    /// <summary>Sets a laid chunk up from the route it was laid with; returns it, null for a kind the game does not know.</summary>
+    public ChunkRoute SetUp(LevelSetup setup, LaidChunk laid)
     {
-        var map = MapMgr.AgentOrNull;
-        _cars.Center = chunk.pivot;
+        var chunk = laid.Chunk;
+        _cars.Center = laid.Frame.Pivot;
         _cars.CameraShift = Vector3.Zero;
         _cars.CarLine.Init(setup.lineCarsSpeed * _cars.SpeedBoost());
-        var route = ChunkRoute.For(chunk, map);
+        var route = laid.Route;
         if (route == null)
         {
             _cars.World.Log.Error("unknown chunk type");

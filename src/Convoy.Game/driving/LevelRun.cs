@@ -17,7 +17,10 @@ namespace Convoy.Game.Driving;
 /// </summary>
 public sealed class LevelRun
 {
-    private const float CameraMoveSeconds = 1f;
+    internal const float CameraMoveSeconds = 1f;
+
+    /// <summary>The level-end camera trails its car at this share of the car's speed, once the car is out of its dead zone.</summary>
+    internal const float LevelEndTrail = 0.6f;
 
     /// <summary>A chunk whose camera offset reaches this far along the road films without the banner.</summary>
     public const float BannerHiddenBeyond = 10;
@@ -30,30 +33,36 @@ public sealed class LevelRun
     private readonly CarsMgr _cars;
     private readonly ChunkSetUp _setUp;
     private readonly RunCamera _camera;
+    private readonly MapMgr _map;
     private bool _convoyDone;
 
-    public LevelRun(CarsMgr cars, ChunkSetUp setUp, RunCamera camera)
+    /// <summary>A run of what <paramref name="map"/> laid.</summary>
+    public LevelRun(CarsMgr cars, ChunkSetUp setUp, RunCamera camera, MapMgr map)
     {
         _cars = cars;
         _setUp = setUp;
         _camera = camera;
+        _map = map;
     }
 
     private CarLine CarLine => _cars.CarLine;
 
-    public IEnumerator<Wait> Run(LevelSetup setup)
+    /// <summary>The level the map laid last, chunk by chunk as laid, then its level end.</summary>
+    public IEnumerator<Wait> Run()
     {
+        var setup = _map.GetCachedLevelSetup();
+        var chunks = _map.LaidChunks;
         _cars.CurAngle = 0;
         _cars.CarsMovedBefore = 0;
-        var chunks = setup.levelSetupChunks;
-        _cars.ProgressContainer?.Init(chunks.Length);
-        for (int i = 0; i < chunks.Length; i++)
+        _cars.ProgressContainer?.Init(chunks.Count);
+        for (int i = 0; i < chunks.Count; i++)
         {
-            var chunk = chunks[i];
+            var laid = chunks[i];
+            var chunk = laid.Chunk;
             _cars.CurStep = i;
             _cars.ProgressContainer?.SetCurrentDot(i);
-            var route = _setUp.SetUp(setup, chunk);
-            var target = ChunkCamera.Position(chunk.pivot, _cars.CameraShift, chunk.cameraOffset, _cars.CurAngle);
+            var route = _setUp.SetUp(setup, laid);
+            var target = ChunkCamera.Position(laid.Frame.Pivot, _cars.CameraShift, chunk.cameraOffset, _cars.CurAngle);
             var targetRotation = ChunkCamera.Rotation(chunk.cameraRotationAngles, _cars.CurAngle);
             if (chunk.cameraOffset.Z > BannerHiddenBeyond) MonetizationHelper.AgentOrNull?.HideBanner();
             else MonetizationHelper.AgentOrNull?.ShowBanner();
@@ -64,7 +73,7 @@ public sealed class LevelRun
             // The chunk itself is filmed and trafficked at the heading before its turn.
             _cars.CurAngle += route?.Turn ?? 0;
 
-            bool isLast = i == chunks.Length - 1;
+            bool isLast = i == chunks.Count - 1;
             yield return Wait.For(_cars.StartRoutine(WaitForChunk(isLast)));
             if (CarLine.State == CarLineState.crashed) yield break;
             _cars.CarsMovedBefore += CarLine.GetMovedCars();
@@ -75,7 +84,7 @@ public sealed class LevelRun
         if (gs != null && !gs.IsLevelEndEnabled)
         {
             GameMgr.Agent.WinLevel();
-            _cars.ProgressContainer?.SetCurrentDot(chunks.Length);
+            _cars.ProgressContainer?.SetCurrentDot(chunks.Count);
             yield break;
         }
         yield return Wait.For(_cars.StartRoutine(RunLevelEnd(setup, chunks)));
@@ -108,12 +117,12 @@ public sealed class LevelRun
         }
     }
 
-    private IEnumerator<Wait> RunLevelEnd(LevelSetup setup, LevelSetupChunk[] chunks)
+    private IEnumerator<Wait> RunLevelEnd(LevelSetup setup, IReadOnlyList<LaidChunk> chunks)
     {
-        var zone = MapMgr.Agent.MapLevelEnd;
+        var zone = _map.MapLevelEnd;
         _cars.CurStep++;
         _cars.ObstaclesEmitters.StopEmitters();
-        _cars.ProgressContainer?.SetCurrentDot(chunks.Length);
+        _cars.ProgressContainer?.SetCurrentDot(chunks.Count);
         FeverMgr.Agent.Remove();
         _cars.BeginLevelEnd();
 
@@ -122,12 +131,11 @@ public sealed class LevelRun
         float v = setup.lineCarsSpeed * _cars.SpeedBoost();
         CarLine.Init(v);
         _cars.CarsPathMgr.InitStraight(zone.startPoint, zone.finishPoint);
-        int seed = chunks.Length > 0 ? chunks[^1].seed : 0;
+        int seed = chunks.Count > 0 ? chunks[^1].Chunk.seed : 0;
         _cars.ObstaclesEmitters.EmitAt(zone.lanesFrom, zone.lanesTo, zone.dir, _cars.CurAngle, seed);
         PlaceLevelEndCar(zone);
 
-        var glide = target - _camera.Position;
-        float lift = MathF.Min(LevelEndMaxLift, 0.2f * new Vector2(glide.X, glide.Z).Length());
+        float lift = LevelEndLift(target - _camera.Position);
         yield return Wait.For(_cars.StartRoutine(_camera.Move(target, targetRotation, CameraMoveSeconds, lift)));
         CarLine.State = CarLineState.preparing;
         _cars.CarsPathMgr.ShowArrow(0.3f);
@@ -137,7 +145,7 @@ public sealed class LevelRun
             if (_cars.IsPaused) { yield return null; continue; }
             if (CarLine.State == CarLineState.exhausted)
             {
-                var effectAt = zone.finishPoint + zone.dir * MapMgr.Agent.unitSize;
+                var effectAt = zone.finishPoint + zone.dir * _map.unitSize;
                 foreach (var wait in EndOfConvoy(effectAt, false, isLevelEnd: true)) yield return wait;
                 if (!_convoyDone) continue;
                 GameMgr.Agent.WinLevel();
@@ -152,6 +160,9 @@ public sealed class LevelRun
             yield return null;
         }
     }
+
+    /// <summary>How far the glide into the level-end zone arcs up above the straight line.</summary>
+    internal static float LevelEndLift(Vector3 glide) => MathF.Min(LevelEndMaxLift, 0.2f * new Vector2(glide.X, glide.Z).Length());
 
     /// <summary>
     /// The convoy ran dry: 0.1 s to be sure it stays so, then the ending effect and 0.9 s. In the
@@ -198,6 +209,6 @@ public sealed class LevelRun
         if (!_camera.HasCamera || head == null) return;
         var framing = head.Transform.LocalPosition + Vector3.Transform(zone.cameraOffset, Angles.Yaw(_cars.CurAngle));
         bool jump = _cars.TakeReviveJump();
-        _camera.Follow(framing, _cars.carsInterval, _cars.World.Time.DeltaTime * v * 0.6f, jump);
+        _camera.Follow(framing, _cars.carsInterval, _cars.World.Time.DeltaTime * v * LevelEndTrail, jump);
     }
 }

@@ -209,8 +209,8 @@ public sealed class ObstaclesEmitters : Component
         obj.Transform.LocalPosition = new Vector3(carPosition.X, 0, carPosition.Z)
                                       + _curDir * (side == 1 ? CollectibleBehind : CollectibleAhead);
         obj.SetActive(true);
-        RoadCollectible.coinId++;
-        if (RoadCollectible.coinId % 3 == 0 && LevelMgr.Agent.GetLevel() >= 3) collectible.InitStar();
+        int emitted = ++CollectiblesCount.Of(World).Emitted;
+        if (emitted % 3 == 0 && LevelMgr.Agent.GetLevel() >= 3) collectible.InitStar();
         else collectible.InitCoin();
         StartMove(collectible.TrafficMove, obj, target, _carsSpeed);
     }
@@ -231,12 +231,18 @@ public sealed class ObstaclesEmitters : Component
         StartMove(human.TrafficMove, obj, _p1 + offset, _pedestriansSpeed);
     }
 
+    /// <summary>Whether a level-end lane's cars come from its left end (the even lanes) or its right end.</summary>
+    public static bool LevelEndLaneFromLeft(int lane) => lane % 2 == 0;
+
+    /// <summary>The speed of a level-end lane's cars, units per second.</summary>
+    public static float LevelEndLaneSpeed(int lane) => LevelEndLaneFromLeft(lane) ? lane + 15 : lane + 30;
+
     private (Vector3 from, Vector3 to, float yaw, float speed) LevelEndLane(int i)
     {
         var o = i * UnitSize * _curDir;
-        return i % 2 == 0
-            ? (_p1 + o, _p2 + o, _angle + 90, i + 15)
-            : (_p2 + o, _p1 + o, _angle + 270, i + 30);
+        return LevelEndLaneFromLeft(i)
+            ? (_p1 + o, _p2 + o, _angle + 90, LevelEndLaneSpeed(i))
+            : (_p2 + o, _p1 + o, _angle + 270, LevelEndLaneSpeed(i));
     }
 
     private void EmitLaneCar(Vector3 at, (Vector3 from, Vector3 to, float yaw, float speed) lane) =>

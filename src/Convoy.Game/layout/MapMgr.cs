@@ -16,7 +16,7 @@ public sealed class MapMgr : Component
     /// <summary>How far grass stays inside the paving it lies on, in world units.</summary>
     public const float GrassInset = 20f;
     private const int LevelEndLanes = 16;
-    private const int FinalLaneId = 19;
+    public const int FinalLaneId = 19;
 
     /// <summary>The running world's MapMgr; a world without one is an error.</summary>
     public static MapMgr Agent => CurrentWorld.Manager<MapMgr>();
@@ -47,20 +47,52 @@ public sealed class MapMgr : Component
     public float parkingCoof = 1.3f;
     public float stripesLinesWidth = 0.35f;
     private LevelSetup _levelSetup;
+    private bool _withLevelEnd;
+    private readonly List<LaidChunk> _laid = new();
+    // The season pools are picked from the ones the map was made with (summer's), kept at the first pick.
+    private PartsPool _summerRoad, _summerTiling, _summerGrass;
 
     /// <summary>Told of every piece as it is laid, with the name of its pool. Tools only; null in play.</summary>
     public Action<string, SceneObject> PieceLaid { get; set; }
 
     public LevelSetup GetCachedLevelSetup() => _levelSetup;
 
+    /// <summary>The chunks of the last layout, in the level's order: what the run plays.</summary>
+    public IReadOnlyList<LaidChunk> LaidChunks => _laid;
+
+    /// <summary>
+    /// Says what the next <see cref="Init"/> lays: the level, the season whose ground it is laid
+    /// with, and whether the level-end zone follows the last chunk.
+    /// </summary>
+    public void Prepare(LevelSetup levelSetup, Season season, bool withLevelEnd)
+    {
+        ArgumentNullException.ThrowIfNull(levelSetup);
+        _levelSetup = levelSetup;
+        _withLevelEnd = withLevelEnd;
+        UseSeason(season);
+    }
+
+    private void UseSeason(Season season)
+    {
+        if (_summerRoad == null) (_summerRoad, _summerTiling, _summerGrass) = (roadParts, tilingParts, grassParts);
+        (roadParts, tilingParts, grassParts) = season switch
+        {
+            Season.Autumn => (_summerRoad, _summerTiling, grassPartsAutumn),
+            Season.Winter => (roadPartsWinter, tilingPartsWinter, grassPartsWinter),
+            Season.Spring => (roadPartsSpring, _summerTiling, grassPartsSpring),
+            _ => (_summerRoad, _summerTiling, _summerGrass),
+        };
+    }
+
     protected override void OnDestroy()
     {
         World.Managers.Remove(this);
     }
 
-    /// <summary>Lays out the current level from scratch.</summary>
+    /// <summary>Lays out the prepared level from scratch.</summary>
     public void Init()
     {
+        if (_levelSetup == null) throw new InvalidOperationException($"{nameof(MapMgr)}.{nameof(Init)}: no level was prepared ({nameof(Prepare)} comes first)");
         World.Managers.Add(this);
         roadParts.SceneObject.SetActive(true);
         tilingParts.SceneObject.SetActive(true);
@@ -77,7 +109,7 @@ public sealed class MapMgr : Component
         levelEndParts.Init();
         finalLevelEndPart.SceneObject.SetActive(false);
 
-        _levelSetup = LevelsSetup.GetLevelSetup(LevelMgr.Agent.GetLevel());
+        _laid.Clear();
         var cursor = new LayoutCursor
         {
             curPoint = Vector3.Zero,
@@ -87,17 +119,20 @@ public sealed class MapMgr : Component
         };
         foreach (var chunk in _levelSetup.levelSetupChunks)
         {
-            var route = ChunkRoute.For(chunk, cursor.Frame(unitSize), this);
+            var frame = cursor.Frame(unitSize);
+            var route = ChunkRoute.For(chunk, frame, this);
             if (route == null)
             {
                 World.Log.Error("unknown chunk");
+                _laid.Add(new LaidChunk(chunk, frame, null));
                 continue;
             }
             var saved = BeginSeeded(chunk.seed);
             route.Lay(ref cursor);
             EndSeeded(saved);
+            _laid.Add(new LaidChunk(chunk, frame, route));
         }
-        if (GameSystem.Agent.IsLevelEndEnabled) GenLevelEnd(ref cursor);
+        if (_withLevelEnd) GenLevelEnd(ref cursor);
         LastCursor = cursor;
     }
 

@@ -97,7 +97,8 @@ public sealed class ScoreMgr : Component
         Double();
         _nearMisses++;
         FeverMgr.Agent.AddFeverPoints(1);
-        var at = ScreenPoint(pos);
+        // The label and its multiplier go together, above any text still floating where they would sit.
+        var at = ClearOfTexts(ScreenPoint(pos), TextFontSize, NearMissMultOffset.Y);
         ShowText(at, TextFontSize)?.Init(World.Localization.Get("Generic.NearMiss"), 1);
         ShowText(at + NearMissMultOffset, TextFontSize)?.Init("X" + GetDispValue(_curMult), 1);
         RefreshScore();
@@ -191,6 +192,38 @@ public sealed class ScoreMgr : Component
         var point = camera != null ? camera.WorldToScreenPoint(pos, screen) : new Vector3(screen / 2, 0);
         float scale = textsCanvas != null ? UiSystem.ScaleFactor(textsCanvas, screen) : 1;
         return new Vector2(point.X, point.Y) / scale;
+    }
+
+    /// <summary>Texts closer than this across are kept apart up and down: a floating label is about this wide.</summary>
+    public const float TextsApartX = 460;
+    private const float TextsGap = 8;
+
+    /// <summary>
+    /// Where a block of floating text (a line of <paramref name="fontSize"/> at <paramref name="at"/>
+    /// and what goes <paramref name="below"/> it) overlaps no text still floating: moved up over
+    /// each one it would overlap.
+    /// </summary>
+    private Vector2 ClearOfTexts(Vector2 at, float fontSize, float below)
+    {
+        if (scoreIncAnims == null) return at;
+        var active = scoreIncAnims.GetActive();
+        for (int pass = 0; pass < active.Count + 1; pass++)
+        {
+            bool moved = false;
+            for (int i = 0; i < active.Count; i++)
+            {
+                var other = active[i].GetComponent<ScoreIncText>();
+                if (other == null || !active[i].ActiveSelf) continue;
+                var p = other.rect.AnchoredPosition;
+                float half = other.text.FontSize * 0.6f, own = fontSize * 0.6f;
+                if (MathF.Abs(p.X - at.X) >= TextsApartX) continue;
+                if (at.Y - own >= p.Y + half || at.Y + below + own <= p.Y - half) continue;
+                at.Y = p.Y - half - TextsGap - below - own;
+                moved = true;
+            }
+            if (!moved) break;
+        }
+        return at;
     }
 
     /// <summary>A floating text from the pool, shown at a canvas point; null when there is no pool.</summary>

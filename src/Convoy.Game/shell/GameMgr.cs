@@ -83,7 +83,7 @@ public sealed class GameMgr : Component
         score?.InitFresh();
         score?.ShowBestScore();
         score?.ShowScore();
-        InitSeasons();
+        PrepareLayout();
         SoundsMgr.Agent.InitWow();
         MapMgr.Init();
         CarsMgr.Init();
@@ -183,25 +183,13 @@ public sealed class GameMgr : Component
     /// Every five levels the season changes; the cycle repeats every twenty. The season's pools
     /// are long-lived like the template's own, so this only points the generator at them.
     /// </summary>
-    private void InitSeasons()
+    /// <summary>Tells the layout the level to lay and its season; winter also brings the snow.</summary>
+    private void PrepareLayout()
     {
-        int season = (Level() - 1) / 5 % 4;
-        switch (season)
-        {
-            case 1:
-                MapMgr.grassParts = MapMgr.grassPartsAutumn;
-                break;
-            case 2:
-                MapMgr.roadParts = MapMgr.roadPartsWinter;
-                MapMgr.tilingParts = MapMgr.tilingPartsWinter;
-                MapMgr.grassParts = MapMgr.grassPartsWinter;
-                FXMgr.Agent.ShowSnow();
-                break;
-            case 3:
-                MapMgr.roadParts = MapMgr.roadPartsSpring;
-                MapMgr.grassParts = MapMgr.grassPartsSpring;
-                break;
-        }
+        int level = Level();
+        var season = (Season)((level - 1) / 5 % 4);
+        if (season == Season.Winter) FXMgr.Agent.ShowSnow();
+        MapMgr.Prepare(MapMgr.LevelsSetup.GetLevelSetup(level), season, GameSystem.Agent.IsLevelEndEnabled);
     }
 
     private IEnumerator<Wait> RunFreeRevive()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Convoy.Desktop.Rendering;
 using Convoy.Game.Content;
+using Convoy.Game.Layout;
 using Convoy.Game.Shell;
 using Convoy.Platform;
 using Convoy.Platform.Rendering;
@@ -41,7 +42,7 @@ public class StaticBatchPlannerTests
         var planner = PlanOnce(laid.World);
         int firstBuilds = planner.Builds;
 
-        laid.World.Find<LevelMgr>().forceLevel = 12;
+        laid.Map.Prepare(laid.Map.LevelsSetup.GetLevelSetup(12), Season.Summer, withLevelEnd: true);
         laid.Map.Init();
         PlanOnce(laid.World, planner);
         int relaidBuilds = planner.Builds - firstBuilds;

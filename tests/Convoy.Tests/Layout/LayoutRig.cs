@@ -1,6 +1,7 @@
 using System.Numerics;
 using Convoy.Game.Content;
 using Convoy.Game.Layout;
+using Convoy.Game.Layout.Chunks;
 using Convoy.Game.Shell;
 using Convoy.Platform;
 
@@ -45,8 +46,16 @@ internal sealed class LayoutRig
     public void Lay()
     {
         Pieces.Clear();
+        Map.Prepare(Setup, Season.Summer, Game.IsLevelEndEnabled);
         Map.Init();
     }
+
+    /// <summary>The route a chunk was laid with.</summary>
+    public ChunkRoute RouteOf(LevelSetupChunk chunk) => Map.LaidChunks.Single(c => c.Chunk == chunk).Route;
+
+    /// <summary>A chunk's route at the origin heading +z, laid or not.</summary>
+    public ChunkRoute RouteAtOrigin(LevelSetupChunk chunk) =>
+        ChunkRoute.For(chunk, new ChunkFrame(Vector3.Zero, Vector3.UnitZ, Map.unitSize), Map);
 
     public List<SceneObject> Of(string pool) => Pieces.Where(p => p.pool == pool).Select(p => p.part).ToList();
 

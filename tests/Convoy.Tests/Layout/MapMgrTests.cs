@@ -29,6 +29,55 @@ public class MapMgrTests
     }
 
     [Fact]
+    public void The_layout_hands_over_each_chunk_with_the_frame_and_route_it_was_laid_with()
+    {
+        var rig = new LayoutRig();
+        var first = rig.Add(LevelSetupTypeIds.leftTurn, c => BuildingTurn(c, 3));
+        var unknown = rig.Add((LevelSetupTypeIds)7);
+        var last = rig.Add(LevelSetupTypeIds.forward, c => c.forwardLeftLines = c.forwardRightLines = 1);
+        rig.Lay();
+
+        Assert.Equal(new[] { first, unknown, last }, rig.Map.LaidChunks.Select(c => c.Chunk));
+        Assert.Null(rig.Map.LaidChunks[1].Route);
+        foreach (var laid in new[] { rig.Map.LaidChunks[0], rig.Map.LaidChunks[2] })
+        {
+            // The chunk's own pivot and heading stay written, and say the same as the frame handed over.
+            Near(laid.Chunk.pivot, laid.Frame.Pivot);
+            Near(laid.Chunk.dir, laid.Frame.Along);
+            Assert.Same(laid.Chunk, laid.Route.Chunk);
+            Assert.Equal(laid.Frame.Pivot, laid.Route.Frame.Pivot);
+        }
+        Near(-Vector3.UnitX, rig.Map.LaidChunks[2].Frame.Along);
+
+        rig.Setup.levelSetupChunks = new[] { last };
+        rig.Lay();
+        Assert.Equal(new[] { last }, rig.Map.LaidChunks.Select(c => c.Chunk));
+    }
+
+    [Theory]
+    [InlineData(Season.Summer, "roadParts", "tilingParts", "grassParts")]
+    [InlineData(Season.Autumn, "roadParts", "tilingParts", "grassPartsAutumn")]
+    [InlineData(Season.Winter, "roadPartsWinter", "tilingPartsWinter", "grassPartsWinter")]
+    [InlineData(Season.Spring, "roadPartsSpring", "tilingParts", "grassPartsSpring")]
+    public void The_season_the_layout_is_told_picks_its_ground_and_another_season_later_picks_again(Season season, string road, string paving, string grass)
+    {
+        var rig = new LayoutRig();
+        rig.Map.Prepare(rig.Setup, season, withLevelEnd: false);
+        Assert.Equal((road, paving, grass), (rig.Map.roadParts.Name, rig.Map.tilingParts.Name, rig.Map.grassParts.Name));
+
+        rig.Map.Prepare(rig.Setup, Season.Summer, withLevelEnd: false);
+        Assert.Equal(("roadParts", "tilingParts", "grassParts"), (rig.Map.roadParts.Name, rig.Map.tilingParts.Name, rig.Map.grassParts.Name));
+    }
+
+    [Fact]
+    public void Laying_before_the_level_is_told_is_a_clear_error()
+    {
+        var rig = new LayoutRig();
+        var e = Assert.Throws<InvalidOperationException>(() => rig.Map.Init());
+        Assert.Contains("Prepare", e.Message);
+    }
+
+    [Fact]
     public void A_chunk_of_unknown_kind_is_logged_and_skipped_without_moving_the_cursor()
     {
         var rig = new LayoutRig();

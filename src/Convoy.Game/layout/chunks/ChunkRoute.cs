@@ -43,10 +43,6 @@ public abstract class ChunkRoute
         _ => null,
     };
 
-    /// <summary>The route of a laid-out chunk, on the pivot and heading the layout gave it.</summary>
-    public static ChunkRoute For(LevelSetupChunk chunk, MapMgr map) =>
-        For(chunk, new ChunkFrame(chunk.pivot, chunk.dir, map.unitSize), map);
-
     // ---- the road ----
 
     /// <summary>Lanes (left, right) of the road the convoy comes in on.</summary>

@@ -46,7 +46,7 @@ public class ChunkRouteTests
     public void The_path_and_the_queue_lie_on_the_laid_road(LevelSetupTypeIds kind, int turns)
     {
         var (rig, chunk) = LayAfterTurns(kind, turns);
-        var route = ChunkRoute.For(chunk, rig.Map);
+        var route = rig.RouteOf(chunk);
         var roads = rig.Of("roadParts").Select(Footprint).ToList();
         for (int spot = 0; spot < rig.Setup.carsCnt; spot++)
         {
@@ -73,7 +73,7 @@ public class ChunkRouteTests
             c.unparkingDirection = direction;
         });
         rig.Lay();
-        var route = ChunkRoute.For(chunk, rig.Map);
+        var route = rig.RouteOf(chunk);
         var roads = rig.Of("roadParts").Select(Footprint).ToList();
         int cars = rig.Setup.carsCnt;
         Assert.True(cars >= 3);
@@ -90,7 +90,7 @@ public class ChunkRouteTests
     public void The_framing_check_films_the_points_the_run_uses(LevelSetupTypeIds kind, int turns)
     {
         var (rig, chunk) = LayAfterTurns(kind, turns);
-        var route = ChunkRoute.For(chunk, rig.Map);
+        var route = rig.RouteOf(chunk);
         float curAngle = -90 * turns;
         var local = ChunkFraming.KeyPoints(chunk, rig.Map);
         var world = route.Sights(0, ChunkFraming.CarHalfLength, ChunkFraming.CarHalfWidth);
@@ -110,13 +110,13 @@ public class ChunkRouteTests
     {
         var (rig, chunk) = LayAfterTurns(LevelSetupTypeIds.leftTurn, 0);
         chunk.leftTurnTurnLeftLines = 3;
-        var route = ChunkRoute.For(chunk, rig.Map);
+        var route = rig.RouteOf(chunk);
         Assert.Equal(-90, route.Turn);
         Assert.Equal((2, 2), route.EntryLanes);
         Assert.Equal((3, 2), route.ExitLanes);
         foreach (var kind in new[] { LevelSetupTypeIds.forward, LevelSetupTypeIds.parking, LevelSetupTypeIds.unparking })
         {
-            var other = ChunkRoute.For(rig.Add(kind, Lanes), rig.Map);
+            var other = rig.RouteAtOrigin(rig.Add(kind, Lanes));
             Assert.Equal(0, other.Turn);
             Assert.Equal(other.EntryLanes, other.ExitLanes);
         }
@@ -127,7 +127,7 @@ public class ChunkRouteTests
     {
         var rig = new LayoutRig();
         var chunk = rig.Add((LevelSetupTypeIds)7);
-        Assert.Null(ChunkRoute.For(chunk, rig.Map));
+        Assert.Null(rig.RouteAtOrigin(chunk));
         Assert.Null(LevelChecks.Lanes(chunk));
     }
 

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Convoy.Game.Scoring;
+
+namespace Convoy.Tests.Scoring;
+
+/// <summary>Near misses close together in place and time leave their labels readable: no two floating texts overlap.</summary>
+public class NearMissLabelsTests
+{
+    public static TheoryData<float, float, int> Close => new()
+    {
+        // Seconds between the near misses, how far apart they happen (world units across the road), how many.
+        { 0, 0, 2 },
+        { 0, 3, 3 },
+        { 0.1f, 0, 2 },
+        { 0.25f, 2, 2 },
+        { 0.05f, 1, 4 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Close))]
+    public void Close_near_misses_keep_their_labels_apart(float seconds, float apart, int count)
+    {
+        var rig = new ScoreRig();
+        for (int i = 0; i < count; i++)
+        {
+            rig.Score.AddNearMiss(new Vector3(i * apart, 0, 30));
+            if (seconds > 0) rig.Stepper.StepSeconds(seconds);
+        }
+        var texts = rig.Score.scoreIncAnims.GetActive().Where(o => o.ActiveSelf).Select(o => o.GetComponent<ScoreIncText>()).ToList();
+        Assert.Equal(2 * count, texts.Count);
+        for (int a = 0; a < texts.Count; a++)
+            for (int b = a + 1; b < texts.Count; b++)
+            {
+                var pa = texts[a].rect.AnchoredPosition;
+                var pb = texts[b].rect.AnchoredPosition;
+                float lines = (texts[a].text.FontSize + texts[b].text.FontSize) * 0.6f;
+                bool overlap = MathF.Abs(pa.X - pb.X) < ScoreMgr.TextsApartX && MathF.Abs(pa.Y - pb.Y) < lines;
+                Assert.False(overlap, $"\"{texts[a].text.Value}\" at {pa} and \"{texts[b].text.Value}\" at {pb} overlap");
+            }
+    }
+
+    [Fact]
+    public void A_lone_near_miss_keeps_its_label_and_multiplier_where_it_happened()
+    {
+        var rig = new ScoreRig();
+        var at = rig.Camera.WorldToScreenPoint(new Vector3(0, 0, 30), rig.World.Input.ScreenSize);
+        rig.Score.AddNearMiss(new Vector3(0, 0, 30));
+        var texts = rig.Score.scoreIncAnims.GetActive().Select(o => o.GetComponent<ScoreIncText>()).ToList();
+        Assert.Equal(new Vector2(at.X, at.Y), texts[0].rect.AnchoredPosition);
+        Assert.Equal(new Vector2(at.X, at.Y) + ScoreMgr.NearMissMultOffset, texts[1].rect.AnchoredPosition);
+    }
+}
