@@ -202,6 +202,9 @@ public static class LevelChecks
     /// <summary>The framing faults of a laid level by chunk index (from 0); the chunk count stands for the level-end zone.</summary>
     public static List<(int chunk, string what)> FramingFaults(LaidLevel laid)
     {
+        // The laid level's world is the one worked in, whatever this thread ran before.
+        using var kept = CurrentWorld.Keep();
+        laid.World.MakeCurrent();
         var faults = new List<(int, string)>();
         var map = laid.Map;
         var setup = map.GetCachedLevelSetup();

@@ -12,7 +12,7 @@ namespace Convoy.Tests.Desktop;
 /// <summary>The levels commands on files of their own (no shipped levels needed, so they run beside the rest).</summary>
 public class LevelsCommandFileTests
 {
-    private static (int code, string output, string error) Run(params string[] args)
+    internal static (int code, string output, string error) Run(params string[] args)
     {
         var output = new StringWriter();
         var error = new StringWriter();
@@ -20,7 +20,7 @@ public class LevelsCommandFileTests
         return (code, output.ToString(), error.ToString());
     }
 
-    private const string BadCamera =
+    internal const string BadCamera =
         "{\"expTailCnt\": 0, \"expLevelsSetups\": [{\"carsCnt\": 3, \"lineCarsSpeed\": 20, \"obstacleCarsSpeed\": 15, \"pedestriansSpeed\": 4, \"parkingSpotsCnt\": 5, \"carLinePrefsIds\": [0], \"levelSetupChunks\": [" +
         "{\"typeId\": \"forward\", \"forwardLeftLines\": 1, \"forwardRightLines\": 1, \"forwardObstaclesLines\": 2, \"cameraOffset\": [5, 20, -5], \"cameraRotationAngles\": [30, 0, 0]}]}]}";
 

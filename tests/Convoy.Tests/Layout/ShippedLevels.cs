@@ -13,7 +13,8 @@ public sealed class ShippedLevels
         var levels = LevelsLoader.Load(new World { ThrowOnError = true }, File);
         Count = levels.expLevelsSetups.Length;
         TailCount = levels.expTailCnt;
-        Laid = Enumerable.Range(1, Count).Select(level => LaidLevel.Lay(File, level)).ToList();
+        // Each level is laid in a world of its own, so they are laid side by side.
+        Laid = Enumerable.Range(1, Count).AsParallel().AsOrdered().Select(level => LaidLevel.Lay(File, level)).ToList();
     }
 
     public string File { get; } = ContentPaths.Locate().LevelsFile;

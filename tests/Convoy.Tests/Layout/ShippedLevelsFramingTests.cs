@@ -13,7 +13,8 @@ public class ShippedLevelsFramingTests
     [Fact]
     public void Every_chunk_camera_keeps_its_key_points_on_screen_and_stands_as_close_as_it_can()
     {
-        var problems = _shipped.Levels
+        // Each level is a world of its own, so they are checked side by side.
+        var problems = _shipped.Levels.AsParallel().AsOrdered()
             .SelectMany(l => LevelChecks.Framing(_shipped.File, l.level, l.laid))
             .Select(p => p.ToString()).ToList();
         Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems.Take(30)));
