@@ -1,6 +1,11 @@
 using System.CommandLine;
 using Convoy.Desktop.Commands;
 using Convoy.Desktop.Commands.Icon;
+using Convoy.Desktop.Commands.Bench;
+using Convoy.Desktop.Commands.Levels;
+using Convoy.Desktop.Commands.Shots;
+using Convoy.Desktop.Commands.Sim;
+using Convoy.Desktop.Commands.Soak;
 
 namespace Convoy.Desktop;
 

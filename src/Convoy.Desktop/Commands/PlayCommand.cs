@@ -4,6 +4,7 @@ using Convoy.Desktop.Replays;
 using Convoy.Game.Layout;
 using Convoy.Game.Shell;
 using Convoy.Platform;
+using Convoy.Desktop.Commands.Sim;
 
 namespace Convoy.Desktop.Commands;
 

@@ -7,6 +7,7 @@ using Convoy.Game.Shell;
 using Convoy.Platform;
 using Convoy.Platform.Ui;
 using Raylib_cs;
+using Convoy.Desktop.Commands.Sim;
 
 namespace Convoy.Desktop.Host;
 
@@ -210,7 +211,7 @@ public sealed class RaylibHost
         _recorder = new ReplayRecorder(source, new Replay
         {
             source = Replay.FromWindow, seed = o.Seed ?? 0, level = o.Level, lang = o.Lang, step = o.Step,
-            settings = o.Settings?.ToList() ?? new List<string>(), prefs = Commands.SimRunner.PrefsOf(_world.Prefs),
+            settings = o.Settings?.ToList() ?? new List<string>(), prefs = Commands.Sim.SimRunner.PrefsOf(_world.Prefs),
         });
         return _recorder;
     }

@@ -209,8 +209,8 @@ public sealed class ObstaclesEmitters : Component
         obj.Transform.LocalPosition = new Vector3(carPosition.X, 0, carPosition.Z)
                                       + _curDir * (side == 1 ? CollectibleBehind : CollectibleAhead);
         obj.SetActive(true);
-        RoadCollectible.coinId++;
-        if (RoadCollectible.coinId % 3 == 0 && LevelMgr.Agent.GetLevel() >= 3) collectible.InitStar();
+        int emitted = ++CollectiblesCount.Of(World).Emitted;
+        if (emitted % 3 == 0 && LevelMgr.Agent.GetLevel() >= 3) collectible.InitStar();
         else collectible.InitCoin();
         StartMove(collectible.TrafficMove, obj, target, _carsSpeed);
     }

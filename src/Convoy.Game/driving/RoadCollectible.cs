@@ -14,8 +14,8 @@ public sealed class RoadCollectible : Component
     private bool _isPaused;
     // Its ride along with the traffic, kept with the collectible for every use.
     private readonly ObstacleMove _trafficMove = new();
-    /// <summary>Collectibles emitted since the game started; never reset.</summary>
-    public static int coinId;
+    /// <summary>Collectibles emitted since the running world's game started; never reset.</summary>
+    public static int coinId => CollectiblesCount.Of(CurrentWorld.Value).Emitted;
     public RoadCollectibleType Type;
 
     internal ObstacleMove TrafficMove => _trafficMove;

@@ -2,6 +2,7 @@ using System.Text;
 using Convoy.Desktop.Commands;
 using Convoy.Desktop.Replays;
 using Convoy.Tests.Platform;
+using Convoy.Desktop.Commands.Sim;
 
 namespace Convoy.Tests.Desktop;
 

@@ -5,6 +5,7 @@ using Convoy.Desktop.Commands;
 using Convoy.Game.Layout;
 using Convoy.Platform;
 using Convoy.Tests.Platform;
+using Convoy.Desktop.Commands.Bench;
 
 namespace Convoy.Tests.Desktop;
 

@@ -5,6 +5,7 @@ using Convoy.Game.Authoring;
 using Convoy.Tests.Authoring;
 using Convoy.Tests.Layout;
 using Convoy.Tests.Platform;
+using Convoy.Desktop.Commands.Levels;
 
 namespace Convoy.Tests.Desktop;
 

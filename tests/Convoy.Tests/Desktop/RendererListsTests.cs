@@ -3,6 +3,7 @@ using System.Text.Json;
 using Convoy.Desktop.Commands;
 using Convoy.Desktop.Scenes;
 using Convoy.Platform;
+using Convoy.Desktop.Commands.Shots;
 
 namespace Convoy.Tests.Desktop;
 

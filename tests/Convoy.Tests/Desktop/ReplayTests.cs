@@ -5,6 +5,7 @@ using Convoy.Desktop.Replays;
 using Convoy.Tests.Authoring;
 using Convoy.Tests.Driving;
 using Convoy.Tests.Platform;
+using Convoy.Desktop.Commands.Sim;
 
 namespace Convoy.Tests.Desktop;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Convoy.Desktop;
 using Convoy.Desktop.Commands;
+using Convoy.Desktop.Commands.Soak;
 
 namespace Convoy.Tests.Desktop;
 

@@ -4,6 +4,7 @@ using Convoy.Game.Driving;
 using Convoy.Game.Scoring;
 using Convoy.Platform.Services;
 using Convoy.Tests.Shell;
+using Convoy.Desktop.Commands.Sim;
 
 namespace Convoy.Tests.Driving;
 

@@ -1,4 +1,5 @@
 using Convoy.Desktop.Commands;
+using Convoy.Desktop.Commands.Sim;
 
 namespace Convoy.Tests.Driving;
 

@@ -2,6 +2,7 @@ using Convoy.Desktop.Commands;
 using Convoy.Platform.Services;
 using Convoy.Tests.Driving;
 using Convoy.Tests.Platform;
+using Convoy.Desktop.Commands.Sim;
 
 namespace Convoy.Tests.Shell;
 
