@@ -16,6 +16,12 @@ internal sealed class FaceMetrics
     private readonly ushort[] _advances;
     private readonly float _height;
 
+    private static readonly Lazy<FaceMetrics> ShippedRegular = new(() => new FaceMetrics(TextFitTests.FaceFile(bold: false)));
+    private static readonly Lazy<FaceMetrics> ShippedBold = new(() => new FaceMetrics(TextFitTests.FaceFile(bold: true)));
+
+    /// <summary>The shipped face a text is drawn with, read once.</summary>
+    public static FaceMetrics Of(Convoy.Platform.Ui.Text text) => (text.Bold ? ShippedBold : ShippedRegular).Value;
+
     public FaceMetrics(string file)
     {
         _data = File.ReadAllBytes(file);

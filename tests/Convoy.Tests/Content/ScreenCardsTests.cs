@@ -12,16 +12,14 @@ namespace Convoy.Tests.Content;
 /// <summary>
 /// The screens that stop play (finish, revive, sponsored break) read on a card over the dimmed
 /// scene: a shade over the whole screen, and every text of the screen drawn on an opaque card, never
-/// straight on the busy scene. The game's loading cover under the break stays hidden behind its card.
+/// straight on the busy scene, its title and buttons in the bold face. The game's loading cover
+/// under the break stays hidden behind its card.
 /// </summary>
 public class ScreenCardsTests
 {
     private static readonly Vector2 Window = new(540, 960);
     /// <summary>A card is the screen's panel, wider than any button on it.</summary>
     private const float CardMinWidth = 400;
-
-    private static readonly FaceMetrics Regular = new(TextFitTests.FaceFile(bold: false));
-    private static readonly FaceMetrics Bold = new(TextFitTests.FaceFile(bold: true));
 
     private static ShellRig InAttempt(string language)
     {
@@ -40,7 +38,7 @@ public class ScreenCardsTests
     {
         var lines = text.Shown.Replace("\r", "").Split('\n');
         float size = text.FontSize * e.Scale;
-        var face = text.Bold ? Bold : Regular;
+        var face = FaceMetrics.Of(text);
         float left = float.MaxValue, right = float.MinValue;
         Vector2 first = default, last = default;
         for (int i = 0; i < lines.Length; i++)
@@ -82,6 +80,9 @@ public class ScreenCardsTests
             bool onCard = drawn.Take(i).Any(e => e.Graphic is Image card && card.Color.A * e.Alpha >= 0.99f
                 && e.ScreenRect.Width >= CardMinWidth && IsUnder(card.SceneObject, screen) && Inside(ink, e.ScreenRect));
             if (!onCard) problems.Add($"{screen.Name}: \"{text.Shown}\" at {TextBoxes.PathOf(text.Transform)} is not on a card");
+            // One face for every screen: titles and button labels in the bold one, as on the menus.
+            bool heading = text.FontSize >= 90 || text.SceneObject.GetComponentInParent<Button>() != null;
+            if (heading && !text.Bold) problems.Add($"{screen.Name}: \"{text.Shown}\" is a title or a button's label in the thin face");
         }
         if (texts == 0) problems.Add($"{screen.Name}: nothing drawn");
         return problems;

@@ -17,9 +17,6 @@ public class TextSizeTests
     private static readonly Vector2 Window = new(540, 960);
     private const float SmallestEm = 14;
 
-    private static readonly FaceMetrics Regular = new(TextFitTests.FaceFile(bold: false));
-    private static readonly FaceMetrics Bold = new(TextFitTests.FaceFile(bold: true));
-
     /// <summary>The screen canvas a text is drawn on, or null for one drawn in the scene or not at all.</summary>
     private static Canvas ScreenCanvasOf(Text text)
     {
@@ -32,7 +29,7 @@ public class TextSizeTests
     }
 
     private static float EmPixels(Text text, Canvas canvas) =>
-        (text.Bold ? Bold : Regular).EmSize(text.FontSize * UiSystem.ScaleFactor(canvas, Window));
+        FaceMetrics.Of(text).EmSize(text.FontSize * UiSystem.ScaleFactor(canvas, Window));
 
     /// <summary>Every text of the world, shown or not (templates and pools included).</summary>
     private static IEnumerable<string> TooSmall(World world) =>
