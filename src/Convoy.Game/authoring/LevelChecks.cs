@@ -266,16 +266,24 @@ public static class LevelChecks
         return faults;
     }
 
-    /// <summary>The laid level's level-end zone with the heading it is run at; null without one.</summary>
+    /// <summary>The laid level's level-end zone with the heading it is run at and the last chunk's camera, where the glide into it starts; null without one.</summary>
     public static LevelEndFraming.Zone? LevelEndZone(LaidLevel laid)
     {
         var map = laid.Map;
         var end = map.MapLevelEnd;
         if (end == null || end.lanesFrom.Count == 0) return null;
+        var setup = map.GetCachedLevelSetup();
+        var spots = laid.World.CreateObject("GlideSpots").AddComponent<ParkedCarsMgr>();
         float curAngle = 0;
-        foreach (var laidChunk in map.LaidChunks)
-            curAngle += laidChunk.Route?.Turn ?? 0;
-        return new LevelEndFraming.Zone(end, curAngle, map.unitSize);
+        (Vector3 at, Quaternion rotation) last = (Vector3.Zero, Quaternion.Identity);
+        foreach (var (chunk, _, route) in map.LaidChunks)
+        {
+            if (route == null) continue;
+            last = (ChunkCamera.Position(chunk.pivot, CameraShift(route, setup, spots), chunk.cameraOffset, curAngle),
+                ChunkCamera.Rotation(chunk.cameraRotationAngles, curAngle));
+            curAngle += route.Turn;
+        }
+        return new LevelEndFraming.Zone(end, curAngle, map.unitSize, last.at, last.rotation);
     }
 
     // Where the run shifts a chunk's camera along the road: to the lot's first empty spot, or the row's first car out.

@@ -14,7 +14,7 @@ namespace Convoy.Game.Authoring;
 /// up when the car stops, so it follows the car's whole run at every lag from caught up to
 /// trailing the most. The car is shown whole and clear of the interface; the next two lanes show
 /// their cars <see cref="WarningSeconds"/> before they reach the car's line; every lane label on
-/// the screen is whole.
+/// the screen is whole; and the glide into the zone soon turns to the car and keeps it in view.
 /// </summary>
 public static class LevelEndFraming
 {
@@ -25,8 +25,12 @@ public static class LevelEndFraming
     private const float GlyphWidth = 0.62f;
     private const float Step = 1;
 
-    /// <summary>The zone as the run sees it: laid, and its heading after the level's turns.</summary>
-    public readonly record struct Zone(MapLevelEnd End, float CurAngle, float UnitSize);
+    /// <summary>The zone as the run sees it: laid, its heading after the level's turns, and where the last chunk's camera stood, where the glide into it starts.</summary>
+    public readonly record struct Zone(MapLevelEnd End, float CurAngle, float UnitSize, Vector3 GlideFrom, Quaternion GlideFromRotation);
+
+    /// <summary>The glide into the zone may start on the last chunk's view, without the car, for this share of its frames at most (a sixth: its first sixth of a second).</summary>
+    public const float GlideWithoutCar = 1 / 6f;
+    private const float GlideFrame = 1 / 60f;
 
     /// <summary>The faults of the zone's camera values, each with the first place it shows; with <paramref name="firstOnly"/> it stops at the first.</summary>
     public static List<string> Faults(Camera camera, Zone zone, Vector3 offset, Vector3 angles, bool firstOnly = false)
@@ -46,6 +50,10 @@ public static class LevelEndFraming
         if (car != null) faults.Add($"{cam} does not show the car whole and clear of the interface, {car}");
         if (lanes != null) faults.Add($"{cam} does not show the next {LanesAhead} lanes' cars {WarningSeconds} s before they reach the car's line, {lanes}");
         if (labels != null) faults.Add($"{cam} cuts a lane label at the screen's side, {labels}");
+        if (firstOnly && faults.Count > 0) return faults;
+        var (lost, frames) = GlideFramesWithoutCar(camera, zone, offset, angles);
+        if (lost > frames * GlideWithoutCar)
+            faults.Add($"{cam}: the glide into the zone looks away from the car for {lost} of its {frames} frames");
         return faults;
     }
 
@@ -147,6 +155,26 @@ public static class LevelEndFraming
                 misses.Add($"the label {text} at ({a.X:0}..{b.X:0}, {y:0}) px");
         }
         return misses;
+    }
+
+    /// <summary>Frames of the glide from the last chunk's camera into the zone in which the waiting car is not on the screen, of all its frames.</summary>
+    public static (int lost, int frames) GlideFramesWithoutCar(Camera camera, Zone zone, Vector3 offset, Vector3 angles)
+    {
+        var end = zone.End;
+        var target = end.startPoint + Vector3.Transform(offset, Angles.Yaw(zone.CurAngle));
+        var targetRotation = ChunkCamera.Rotation(angles, zone.CurAngle);
+        float lift = LevelRun.LevelEndLift(target - zone.GlideFrom);
+        var waiting = end.startPoint - end.dir * GameContent.CarsInterval;
+        var car = CarSights(zone, waiting);
+        int lost = 0, frames = 0;
+        for (float t = 0; t < 1; t += GlideFrame / LevelRun.CameraMoveSeconds, frames++)
+        {
+            var (at, rotation) = RunCamera.GlidePose(zone.GlideFrom, zone.GlideFromRotation, target, targetRotation, lift, waiting, t);
+            camera.Transform.LocalPosition = at;
+            camera.Transform.LocalRotation = rotation;
+            if (ChunkFraming.Misses(camera, car, Array.Empty<InterfaceRect>()).Count > 0) lost++;
+        }
+        return (lost, frames);
     }
 
     private static string Vec(Vector3 v) =>

@@ -136,7 +136,8 @@ public sealed class LevelRun
         PlaceLevelEndCar(zone);
 
         float lift = LevelEndLift(target - _camera.Position);
-        yield return Wait.For(_cars.StartRoutine(_camera.Move(target, targetRotation, CameraMoveSeconds, lift)));
+        var car = zone.startPoint - zone.dir * _cars.carsInterval;
+        yield return Wait.For(_cars.StartRoutine(_camera.GlideTo(target, targetRotation, CameraMoveSeconds, lift, car)));
         CarLine.State = CarLineState.preparing;
         _cars.CarsPathMgr.ShowArrow(0.3f);
 
