@@ -132,9 +132,10 @@ public sealed class RaylibHost
         while (!Raylib.WindowShouldClose() && !_world.QuitRequested)
         {
             RaylibLog.Drain(_world.Log);
+            input.Taps.Drain();
             // Borderless full screen is a window the size of the monitor, so it letterboxes like any
             // resized window; Raylib's own fullscreen keeps drawing at the old window size.
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) || (RaylibInput.AltDown() && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            if (input.Taps.Pressed(KeyboardKey.F11) || (RaylibInput.AltDown(input.Taps) && input.Taps.Pressed(KeyboardKey.Enter)))
                 Raylib.ToggleBorderlessWindowed();
             TrackPlacement();
             var box = Letterbox.Fit(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Letterbox.GameAspect);

@@ -18,6 +18,9 @@ public sealed class RaylibInput : IInputSource
     private const int Pad = 0;
     private readonly PadPress _padA = new();
 
+    /// <summary>This frame's key presses; the host drains them once a frame.</summary>
+    public KeyTaps Taps { get; } = new();
+
     /// <summary>Where the game screen sits in the window (set by the host every frame).</summary>
     public RectF Box { get; set; } = new(0, 0, 1, 1);
 
@@ -29,7 +32,7 @@ public sealed class RaylibInput : IInputSource
         bool pad = Raylib.IsGamepadAvailable(Pad);
         bool padA = pad && Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightFaceDown);
         var (padSubmit, padFinger) = _padA.Step(padA, world.Ui.Focus.Focused != null);
-        input.SetKeys(Keys(pad, padSubmit), !FollowsFocus || Raylib.IsWindowFocused());
+        input.SetKeys(Keys(Taps, pad, padSubmit), !FollowsFocus || Raylib.IsWindowFocused());
 
         if (Raylib.IsMouseButtonDown(MouseButton.Left))
         {
@@ -40,27 +43,27 @@ public sealed class RaylibInput : IInputSource
         input.SetFinger(key, key ? input.ScreenCenter : Letterbox.ToGame(Raylib.GetMousePosition(), Box, input.ScreenSize));
     }
 
-    private static MenuKeys Keys(bool pad, bool padSubmit)
+    private static MenuKeys Keys(KeyTaps taps, bool pad, bool padSubmit)
     {
         var keys = MenuKeys.None;
-        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        if (Typed(KeyboardKey.Tab)) keys |= shift ? MenuKeys.Previous : MenuKeys.Next;
-        if (Typed(KeyboardKey.Up) || PadPressed(pad, GamepadButton.LeftFaceUp)) keys |= MenuKeys.Up;
-        if (Typed(KeyboardKey.Down) || PadPressed(pad, GamepadButton.LeftFaceDown)) keys |= MenuKeys.Down;
-        if (Typed(KeyboardKey.Left) || PadPressed(pad, GamepadButton.LeftFaceLeft)) keys |= MenuKeys.Left;
-        if (Typed(KeyboardKey.Right) || PadPressed(pad, GamepadButton.LeftFaceRight)) keys |= MenuKeys.Right;
-        if ((Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) && !AltDown()) keys |= MenuKeys.Submit;
+        bool shift = taps.Down(KeyboardKey.LeftShift) || taps.Down(KeyboardKey.RightShift);
+        if (Typed(taps, KeyboardKey.Tab)) keys |= shift ? MenuKeys.Previous : MenuKeys.Next;
+        if (Typed(taps, KeyboardKey.Up) || PadPressed(pad, GamepadButton.LeftFaceUp)) keys |= MenuKeys.Up;
+        if (Typed(taps, KeyboardKey.Down) || PadPressed(pad, GamepadButton.LeftFaceDown)) keys |= MenuKeys.Down;
+        if (Typed(taps, KeyboardKey.Left) || PadPressed(pad, GamepadButton.LeftFaceLeft)) keys |= MenuKeys.Left;
+        if (Typed(taps, KeyboardKey.Right) || PadPressed(pad, GamepadButton.LeftFaceRight)) keys |= MenuKeys.Right;
+        if ((taps.Pressed(KeyboardKey.Enter) || taps.Pressed(KeyboardKey.KpEnter)) && !AltDown(taps)) keys |= MenuKeys.Submit;
         if (padSubmit) keys |= MenuKeys.Submit;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || PadPressed(pad, GamepadButton.RightFaceRight)) keys |= MenuKeys.Back;
-        if (Raylib.IsKeyPressed(KeyboardKey.P) || Raylib.IsKeyPressed(KeyboardKey.Pause) || PadPressed(pad, GamepadButton.MiddleRight)) keys |= MenuKeys.Pause;
+        if (taps.Pressed(KeyboardKey.Escape) || PadPressed(pad, GamepadButton.RightFaceRight)) keys |= MenuKeys.Back;
+        if (taps.Pressed(KeyboardKey.P) || taps.Pressed(KeyboardKey.Pause) || PadPressed(pad, GamepadButton.MiddleRight)) keys |= MenuKeys.Pause;
         return keys;
     }
 
     /// <summary>Alt+Enter toggles full screen and is no Enter for the menus.</summary>
-    public static bool AltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+    public static bool AltDown(KeyTaps taps) => taps.Down(KeyboardKey.LeftAlt) || taps.Down(KeyboardKey.RightAlt);
 
     /// <summary>Pressed this frame, or repeating while held.</summary>
-    private static bool Typed(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);
+    private static bool Typed(KeyTaps taps, KeyboardKey key) => taps.Pressed(key) || Raylib.IsKeyPressedRepeat(key);
 
     private static bool PadPressed(bool pad, GamepadButton button) => pad && Raylib.IsGamepadButtonPressed(Pad, button);
 }
