@@ -32,6 +32,8 @@ public sealed class CarLine : Component
     public InterfaceEventSystem eventSystem;
     public Action<bool, float> OnCarParking;
     public Action<bool, float> OnCarUnparking;
+    /// <summary>Told when fever starts, so the run holds the traffic (set by the attempt's <see cref="CarsMgr"/>).</summary>
+    public Action OnFeverStarted;
     private int _movedCars;
     private bool _isFeverRunning;
     private bool _isFeverCarPrepared;
@@ -331,7 +333,7 @@ public sealed class CarLine : Component
         _isFeverRunning = false;
         World.Haptics.Success();
         State = CarLineState.fever;
-        GameMgr.AgentOrNull?.CarsMgr?.HandleFeverPause();
+        OnFeverStarted?.Invoke();
         yield return FeverStart;
         _isFeverRunning = true;
     }

@@ -52,6 +52,7 @@ public sealed class CarsMgr : Component
         collectiblesPool?.Init();
         var camera = new RunCamera(this);
         var queue = Queue;
+        CarLine.OnFeverStarted = HandleFeverPause;
         var run = new LevelRun(this, new ChunkSetUp(this, queue), camera, MapMgr.Agent);
         StartRoutine(run.Run());
     }
