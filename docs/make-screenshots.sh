@@ -28,14 +28,14 @@ data() {
 step=0.0166667
 
 # A first start as a player sees it, the autopilot playing: the first-launch question over the
-# map (it declines), the map, level 1 under way with a near miss, and the level's end zone.
+# map (it declines), the map, level 1 under way with a near miss, and its last car in the end zone.
 echo "first start..."
 run "$work/bin/convoy" --data-dir "$(data first)" --lang en --seed 7 --autopilot --step $step \
-    --frames 481 --screenshot "$work/first.png" --shot-at 100 200 400 480 >/dev/null 2>&1
+    --frames 1481 --screenshot "$work/first.png" --shot-at 100 200 400 1480 >/dev/null 2>&1
 cp "$work/first_100.png" "$out/first-launch.png"
 cp "$work/first_200.png" "$out/levels-map.png"
 cp "$work/first_400.png" "$out/near-miss.png"
-cp "$work/first_480.png" "$out/level-end.png"
+cp "$work/first_1480.png" "$out/level-end.png"
 
 # Level 3's start screen in French and the map in Russian.
 echo "other languages..."
