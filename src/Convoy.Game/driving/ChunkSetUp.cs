@@ -41,12 +41,10 @@ public sealed class ChunkSetUp
             firstEmpty = _cars.ParkedCarsMgr.ExtractCurPos();
         }
         int spot = route.FirstSpot(setup.carsCnt, firstEmpty);
-        _cars.CameraShift = route.CameraShift(spot);
-        _queue.LayPath(route.Path(spot));
+        _queue.MoveToSpot(route, spot);
         _queue.Queue(setup, route, spot);
         _cars.CarLine.SetCarFinishBehaviour(route.Finish);
         _queue.BindManoeuvres(route, angle);
-        _cars.Center = route.Center(spot);
         Emit(setup, chunk, route.Traffic(setup), angle);
         return route;
     }

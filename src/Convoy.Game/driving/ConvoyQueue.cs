@@ -26,7 +26,15 @@ public sealed class ConvoyQueue
 
     private CarsPathMgr Path => _cars.CarsPathMgr;
 
-    public void LayPath(RoutePath path)
+    /// <summary>The convoy's place at a spot of the route: its path laid there, the camera's shift along the road and the focal point.</summary>
+    public void MoveToSpot(ChunkRoute route, int spot)
+    {
+        LayPath(route.Path(spot));
+        _cars.CameraShift = route.CameraShift(spot);
+        _cars.Center = route.Center(spot);
+    }
+
+    private void LayPath(RoutePath path)
     {
         if (path.IsTurn) Path.InitTurn(path.Start, path.StartHeading, path.Finish);
         else Path.InitStraight(path.Start, path.Finish);
@@ -105,9 +113,7 @@ public sealed class ConvoyQueue
     private IEnumerator<Wait> RunParking(ChunkRoute route, float angle, float k)
     {
         int spot = _cars.ParkedCarsMgr.ExtractCurPos();
-        LayPath(route.Path(spot));
-        _cars.CameraShift = route.CameraShift(spot);
-        _cars.Center = route.Center(spot);
+        MoveToSpot(route, spot);
         var target = ChunkCamera.Position(route.Frame.Pivot, _cars.CameraShift, route.Chunk.cameraOffset, angle);
         return _camera.Move(target, null, PanSeconds / k);
     }
