@@ -178,6 +178,14 @@ public static class ChunkFraming
             best.Value.look - 2, best.Value.look + 2, 0.5f)?.offset ?? best.Value.offset;
     }
 
+    /// <summary>Whether <see cref="Fit"/> finds a camera, without looking for the best one.</summary>
+    public static bool Fits(Camera camera, LevelSetupChunk chunk, MapMgr map, LevelSetup setup, IReadOnlyList<InterfaceRect> cover)
+    {
+        var fit = new FramingFitter(camera, AllSights(chunk, map, setup), cover, HeadCar(chunk, map) ?? Vector3.Zero, chunk.cameraRotationAngles, CameraX(chunk, map));
+        return fit.Sweep(MinDistance, MaxDistance, MinLook, MaxLook, 2, anyFit: true) != null
+            || fit.Sweep(MinDistance, MaxDistance, MinLook, MaxLook, 0.5f, anyFit: true) != null;
+    }
+
     private const float MinLook = -100;
     private const float MaxLook = 150;
 

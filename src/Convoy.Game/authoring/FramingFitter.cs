@@ -24,6 +24,8 @@ internal sealed class FramingFitter
     private readonly float _x;
     private readonly float _focal;
     private readonly List<(float from, float to)> _banned = new();
+    // The samples that ruled out the last offset: tried first, they rule out most neighbours at once.
+    private int _lastLo = -1, _lastHi = -1, _lastOut = -1;
 
     public FramingFitter(Camera camera, List<FramingSight> sights, IReadOnlyList<InterfaceRect> cover, Vector3 head, Vector3 angles, float x)
     {
@@ -40,7 +42,7 @@ internal sealed class FramingFitter
     }
 
     /// <summary>Of the fitting offsets on the grid, the one nearest the head car (then the closest); null when none fits.</summary>
-    public (Vector3 offset, float d, float look)? Sweep(float d0, float d1, float look0, float look1, float step)
+    public (Vector3 offset, float d, float look)? Sweep(float d0, float d1, float look0, float look1, float step, bool anyFit = false)
     {
         (Vector3 offset, float d, float look)? best = null;
         float bestDepth = float.PositiveInfinity;
@@ -57,6 +59,7 @@ internal sealed class FramingFitter
                 if (depth >= bestDepth - 1e-4f) continue;
                 bestDepth = depth;
                 best = (moved, d, look);
+                if (anyFit) return best;
             }
         return best;
     }
@@ -74,13 +77,21 @@ internal sealed class FramingFitter
         float lo = float.NegativeInfinity, hi = float.PositiveInfinity;
         _banned.Clear();
         _camera.Transform.LocalPosition = offset;
-        foreach (var at in _samples)
+        if (RuledOut(screen, edge)) return null;
+        for (int i = 0; i < _samples.Length; i++)
         {
-            var p = _camera.WorldToScreenPoint(at, screen);
-            if (p.Z <= 1 || p.Y < edge || p.Y > screen.Y - edge) return null;
+            var p = _camera.WorldToScreenPoint(_samples[i], screen);
+            if (p.Z <= 1 || p.Y < edge || p.Y > screen.Y - edge)
+            {
+                _lastOut = i;
+                return null;
+            }
             float k = _focal / p.Z;
-            lo = MathF.Max(lo, (p.X - (screen.X - edge)) / k);
-            hi = MathF.Min(hi, (p.X - edge) / k);
+            float sampleLo = (p.X - (screen.X - edge)) / k, sampleHi = (p.X - edge) / k;
+            if (sampleLo > lo) { lo = sampleLo; _lastLo = i; }
+            if (sampleHi < hi) { hi = sampleHi; _lastHi = i; }
+            // lo only grows and hi only shrinks: once crossed, no move fits.
+            if (lo > hi) return null;
             foreach (var piece in _cover)
             {
                 var r = piece.Area;
@@ -88,7 +99,6 @@ internal sealed class FramingFitter
                 _banned.Add(((p.X - (r.X + r.Width) - Extra) / k, (p.X - r.X + Extra) / k));
             }
         }
-        if (lo > hi) return null;
         float? best = null;
         void Try(float m)
         {
@@ -109,5 +119,22 @@ internal sealed class FramingFitter
             Try(MathF.Ceiling(to * 10 + 0.01f) / 10);
         }
         return best;
+    }
+
+    // Whether the samples that ruled out the last offset rule out this one too: one above or below
+    // the screen, or two whose room across the road does not overlap. Only ever a subset of the
+    // full test, so it never rules out an offset that test would keep.
+    private bool RuledOut(Vector2 screen, float edge)
+    {
+        if (_lastOut >= 0)
+        {
+            var p = _camera.WorldToScreenPoint(_samples[_lastOut], screen);
+            if (p.Z <= 1 || p.Y < edge || p.Y > screen.Y - edge) return true;
+        }
+        if (_lastLo < 0 || _lastHi < 0) return false;
+        var a = _camera.WorldToScreenPoint(_samples[_lastLo], screen);
+        var b = _camera.WorldToScreenPoint(_samples[_lastHi], screen);
+        if (a.Z <= 1 || b.Z <= 1) return false;
+        return (a.X - (screen.X - edge)) / (_focal / a.Z) > (b.X - edge) / (_focal / b.Z);
     }
 }

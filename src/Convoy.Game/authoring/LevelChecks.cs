@@ -339,7 +339,7 @@ public static class LevelChecks
             {
                 float mid = (lo + hi) / 2;
                 setup.obstacleCarsSpeed = mid;
-                if (ChunkFraming.Fit(camera, chunk, map, setup, ScreenInterface.Game.ForChunk(index, bannerShown: true)) != null) lo = mid; else hi = mid;
+                if (ChunkFraming.Fits(camera, chunk, map, setup, ScreenInterface.Game.ForChunk(index, bannerShown: true))) lo = mid; else hi = mid;
             }
         }
         finally
