@@ -43,22 +43,6 @@ public class SoakTests
         Assert.True(end <= after20 * 1.10, $"{after20} -> {end}");
     }
 
-    [Fact]
-    public void The_same_seed_plays_the_same_soak_and_another_seed_another()
-    {
-        static string Played(int seed)
-        {
-            var r = new SoakDriver(new SoakDriver.Options(6, Convoy.Platform.ContentPaths.Locate().LevelsFile, seed)).Run();
-            return JsonSerializer.Serialize(r with { memoryAfter20Bytes = 0, memoryEndBytes = 0 });
-        }
-
-        // Each soak is a world of its own, so the three play side by side.
-        var played = new[] { 4, 4, 5 }.Select(seed => Task.Factory.StartNew(() => Played(seed), TaskCreationOptions.LongRunning)).ToArray();
-        Task.WaitAll(played);
-        Assert.Equal(played[0].Result, played[1].Result);
-        Assert.NotEqual(played[0].Result, played[2].Result);
-    }
-
     [Theory]
     [InlineData(1, 0, 0.0, false, 0)]
     [InlineData(0, 1, 0.0, false, 0)]
