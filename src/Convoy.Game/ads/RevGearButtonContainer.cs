@@ -8,8 +8,8 @@ namespace Convoy.Game.Ads;
 /// <summary>
 /// The reverse gear: offered on the start screen for a rewarded video, and once won the control
 /// itself, held to back the head car up, for the rest of the run (and the replays after a loss,
-/// until the next won level). The control's object is named <see cref="ControlName"/>, which the
-/// convoy's touch test lets through.
+/// until the next won level). Its content marks the control as letting a press through to the
+/// world (<see cref="Convoy.Platform.Ui.PressThrough"/>), so the convoy backs up while it is held.
 /// </summary>
 public sealed class RevGearButtonContainer : Component
 {

@@ -149,7 +149,6 @@ public static class GameContent
         var path = BuildPath(world, dt);
         var line = world.CreateObject("CarLine", dt).AddComponent<CarLine>();
         line.CarsPathMgr = path;
-        line.eventSystem = world.CreateObject("EventSystem", dt).AddComponent<InterfaceEventSystem>();
 
         var cars = world.CreateObject("CarsMgr", dt).AddComponent<CarsMgr>();
         cars.carsPool = cached.carsPool;
@@ -210,11 +209,12 @@ public static class GameContent
         var canvasObj = world.CreateObject("Canvas", parent);
         canvasObj.AddComponent<Canvas>();
 
-        gm.startMenu = Panel(world, canvasObj.Transform, PanelNames.StartMenu);
+        // The start and in-run screens are the game's touch surface: a press on them drives.
+        gm.startMenu = TouchSurface(world, canvasObj.Transform, PanelNames.StartMenu);
         // The control tutorial sits high on the screen: the head car waits in the lower half.
         SettingsContent.BuildStartMenu(world, gm);
 
-        gm.gameMenu = Panel(world, canvasObj.Transform, PanelNames.GameMenu);
+        gm.gameMenu = TouchSurface(world, canvasObj.Transform, PanelNames.GameMenu);
         FeverContent.BuildInRun(world, gm.gameMenu.Transform, gm, line);
         OffersContent.Build(world, canvasObj.Transform, gm);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Convoy.Game.Ads;
+using Convoy.Game.Driving;
 using Convoy.Game.Scoring;
 using Convoy.Game.Shell;
 using Convoy.Platform;
@@ -121,6 +122,8 @@ public static class OffersContent
 
         var control = GearButton(world, obj.Transform, RevGearButtonContainer.ControlName, "Generic.HoldToReverse", GearColor, GearShadowColor);
         container.revGearButton = control;
+        // Held, the control backs the convoy up: the press goes through to the world.
+        control.SceneObject.AddComponent<PressThrough>().Flags = CarLine.ReverseFlag;
         control.SceneObject.SetActive(false);
         return container;
     }

@@ -68,6 +68,14 @@ public static class Widgets
         return obj;
     }
 
+    /// <summary>A full-screen panel that lets a press through to the world: the convoy drives under it.</summary>
+    public static SceneObject TouchSurface(World world, Transform parent, string name)
+    {
+        var obj = Panel(world, parent, name);
+        obj.AddComponent<PressThrough>();
+        return obj;
+    }
+
     /// <summary>A stepped triangle pointing right, filling the middle of <paramref name="badge"/>: "this plays a video". It takes no hits.</summary>
     public static void PlayTriangle(World world, Transform badge, Rgba color)
     {

@@ -3,6 +3,7 @@ using Convoy.Game.Fx;
 using Convoy.Game.Scoring;
 using Convoy.Game.Shell;
 using Convoy.Platform;
+using Convoy.Platform.Ui;
 
 namespace Convoy.Game.Driving;
 
@@ -18,6 +19,9 @@ public sealed class CarLine : Component
     private const float FeverStayDelay = 0.2f;
     private static readonly Wait FeverStart = Wait.ForSeconds(1);
 
+    /// <summary>The <see cref="PressThrough"/> flag of the reverse-gear control: a press through it backs the head car up.</summary>
+    public const int ReverseFlag = 1;
+
     public CarsPathMgr CarsPathMgr;
     private List<Car> _cars = new();
     private float _firstCarT;
@@ -29,7 +33,6 @@ public sealed class CarLine : Component
     private bool _wasCarMoving;
     public CarLineState State;
     private CarLineFinishBehaviour _carLineFinishBehaviour;
-    public InterfaceEventSystem eventSystem;
     public Action<bool, float> OnCarParking;
     public Action<bool, float> OnCarUnparking;
     /// <summary>Told when fever starts, so the run holds the traffic (set by the attempt's <see cref="CarsMgr"/>).</summary>
@@ -38,8 +41,6 @@ public sealed class CarLine : Component
     private bool _isFeverRunning;
     private bool _isFeverCarPrepared;
     private float _carStayDelay;
-
-    private readonly List<SceneObject> _hits = new();
 
     public void Init(float speed)
     {
@@ -123,24 +124,17 @@ public sealed class CarLine : Component
         _isReady = true;
     }
 
-    /// <summary>A touch counts only when every interface element under it is the game screen or the reverse-gear button.</summary>
+    /// <summary>
+    /// A touch counts only when the interface lets it through to the world: the game screen drives
+    /// forward, the reverse-gear control (marked <see cref="ReverseFlag"/>) backs up.
+    /// </summary>
     public void HandleTouchStart(Vector2 pos)
     {
         if (!_isActive || !_isReady || _isTouchDown) return;
-        _hits.Clear();
-        eventSystem?.RaycastAll(pos, _hits);
-        int n = _hits.Count, m = 0;
-        bool isRevGear = false;
-        foreach (var hit in _hits)
-        {
-            bool rev = hit.Name == "RevGearButton";
-            if (rev || hit.Name == PanelNames.StartMenu || hit.Name == PanelNames.GameMenu) m++;
-            isRevGear |= rev;
-        }
-        if (m >= 1 && m == n)
+        if (World.Ui.PressReachesWorld(pos, out int flags))
         {
             _isTouchDown = true;
-            _isDriveMode = !isRevGear;
+            _isDriveMode = (flags & ReverseFlag) == 0;
             if (_isDriveMode) GameMgr.AgentOrNull?.TryRun();
             return;
         }

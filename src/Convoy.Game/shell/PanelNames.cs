@@ -1,8 +1,8 @@
 namespace Convoy.Game.Shell;
 
 /// <summary>
-/// Names of the attempt's full-screen panels. The convoy's touch test recognises the start and
-/// in-run screens by name, so the content that builds them and the test share these.
+/// Names of the attempt's full-screen panels' objects. Nothing decides by them: the content marks
+/// the panels that let a press through to the world.
 /// </summary>
 public static class PanelNames
 {

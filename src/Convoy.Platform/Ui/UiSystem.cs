@@ -3,9 +3,10 @@ using System.Numerics;
 namespace Convoy.Platform.Ui;
 
 /// <summary>
-/// Lays out every canvas for the screen size, hit-tests screen points against the result and
-/// delivers button clicks, and keeps the keyboard's focus (<see cref="Focus"/>). Canvases draw in ascending <see cref="Canvas.SortingOrder"/> (ties in
-/// scene order); inside a canvas, parents draw before their children, siblings in order. A canvas
+/// Lays out every canvas for the screen size, hit-tests screen points against the result,
+/// delivers button clicks, decides whether a press reaches the world (<see cref="PressReachesWorld"/>)
+/// and keeps the keyboard's focus (<see cref="Focus"/>). Canvases draw in ascending
+/// <see cref="Canvas.SortingOrder"/> (ties in scene order); inside a canvas, parents draw before their children, siblings in order. A canvas
 /// below another canvas is laid out on its own, over the whole screen. Canvases tell it when they
 /// come and go, so nothing here walks the scene.
 /// </summary>
@@ -166,6 +167,30 @@ public sealed class UiSystem : IFrameHook
             if (e.ReceivesHits && e.ScreenRect.Contains(screenPoint))
                 into.Add(new UiHit(e.Graphic.SceneObject, e.Graphic, e.ScreenRect));
         }
+    }
+
+    /// <summary>
+    /// Whether a press at a point belongs to the world rather than the interface: it lands on at
+    /// least one element that receives hits, and every such element's own object is marked
+    /// <see cref="PressThrough"/>. <paramref name="flags"/> gathers the marks' flags.
+    /// </summary>
+    public bool PressReachesWorld(Vector2 screenPoint, out int flags) => PressReachesWorld(Layout(), screenPoint, out flags);
+
+    /// <summary>Whether a press at a point falls only on press-through elements among laid-out ones.</summary>
+    internal static bool PressReachesWorld(IReadOnlyList<UiElement> elements, Vector2 screenPoint, out int flags)
+    {
+        flags = 0;
+        bool any = false;
+        for (int i = elements.Count - 1; i >= 0; i--)
+        {
+            var e = elements[i];
+            if (!e.ReceivesHits || !e.ScreenRect.Contains(screenPoint)) continue;
+            var mark = e.Graphic.SceneObject.GetComponent<PressThrough>();
+            if (mark == null || !mark.Enabled) return false;
+            flags |= mark.Flags;
+            any = true;
+        }
+        return any;
     }
 
     /// <summary>The button that a press at a point lands on: the one above the front-most element hit, if any.</summary>

@@ -34,22 +34,15 @@ internal sealed class DrivingRig
         Path = World.CreateObject("CarsPathMgr").AddComponent<CarsPathMgr>();
         Line = World.CreateObject("CarLine").AddComponent<CarLine>();
         Line.CarsPathMgr = Path;
-        Line.eventSystem = World.CreateObject("EventSystem").AddComponent<InterfaceEventSystem>();
 
         var canvas = World.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
-        StartMenu = Panel("StartMenu", canvas.Transform);
-        GameMenu = Panel("GameMenu", canvas.Transform);
+        StartMenu = Widgets.TouchSurface(World, canvas.Transform, "StartMenu");
+        GameMenu = Widgets.TouchSurface(World, canvas.Transform, "GameMenu");
         Element("FeverButton", GameMenu.Transform, OnButton).AddComponent<Button>();
-        Element("RevGearButton", GameMenu.Transform, OnRevGear).AddComponent<Button>();
-    }
-
-    private SceneObject Panel(string name, Transform parent)
-    {
-        var obj = World.CreateObject(name, parent);
-        obj.AddComponent<UiRect>().Stretch();
-        obj.AddComponent<Image>().Color = Rgba.Clear;
-        return obj;
+        var gear = Element("RevGearButton", GameMenu.Transform, OnRevGear);
+        gear.AddComponent<Button>();
+        gear.AddComponent<PressThrough>().Flags = CarLine.ReverseFlag;
     }
 
     private SceneObject Element(string name, Transform parent, Vector2 at)
