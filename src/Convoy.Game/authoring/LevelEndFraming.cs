@@ -14,7 +14,8 @@ namespace Convoy.Game.Authoring;
 /// up when the car stops, so it follows the car's whole run at every lag from caught up to
 /// trailing the most. The car is shown whole and clear of the interface; the next two lanes show
 /// their cars <see cref="WarningSeconds"/> before they reach the car's line; every lane label on
-/// the screen is whole; and the glide into the zone soon turns to the car and keeps it in view.
+/// the screen is whole; no building stands between the camera and the car or those lanes; and
+/// the glide into the zone shows the car whole and unhidden in every one of its frames.
 /// </summary>
 public static class LevelEndFraming
 {
@@ -25,11 +26,14 @@ public static class LevelEndFraming
     private const float GlyphWidth = 0.62f;
     private const float Step = 1;
 
-    /// <summary>The zone as the run sees it: laid, its heading after the level's turns, and where the last chunk's camera stood, where the glide into it starts.</summary>
-    public readonly record struct Zone(MapLevelEnd End, float CurAngle, float UnitSize, Vector3 GlideFrom, Quaternion GlideFromRotation);
+    /// <summary>
+    /// The zone as the run sees it: laid, its heading after the level's turns, where the last
+    /// chunk's camera stood (where the glide into it starts), and the level's buildings, which may
+    /// stand in the way (none given: nothing does).
+    /// </summary>
+    public readonly record struct Zone(MapLevelEnd End, float CurAngle, float UnitSize, Vector3 GlideFrom, Quaternion GlideFromRotation,
+        SightBlockers Blockers = null);
 
-    /// <summary>The glide into the zone may start on the last chunk's view, without the car, for this share of its frames at most (a sixth: its first sixth of a second).</summary>
-    public const float GlideWithoutCar = 1 / 6f;
     private const float GlideFrame = 1 / 60f;
 
     /// <summary>The faults of the zone's camera values, each with the first place it shows; with <paramref name="firstOnly"/> it stops at the first.</summary>
@@ -42,8 +46,9 @@ public static class LevelEndFraming
         foreach (var (at, cameraAt) in Places(zone, offset))
         {
             Place(camera, zone, cameraAt, angles);
-            car ??= First(ChunkFraming.Misses(camera, CarSights(zone, at), cover), $"with the car {Along(zone, at)} into the zone: ");
-            lanes ??= First(ChunkFraming.Misses(camera, LaneSights(zone, at), cover), $"with the car {Along(zone, at)} into the zone: ");
+            string where = $"with the car {Along(zone, at)} into the zone: ";
+            car ??= First(ChunkFraming.Misses(camera, CarSights(zone, at), cover), where) ?? Behind(zone, cameraAt, CarSights(zone, at), where);
+            lanes ??= First(ChunkFraming.Misses(camera, LaneSights(zone, at), cover), where) ?? Behind(zone, cameraAt, LaneSights(zone, at), where);
             labels ??= First(LabelMisses(camera, zone, at), $"with the car {Along(zone, at)} into the zone: ");
             if (firstOnly && (car ?? lanes ?? labels) != null) break;
         }
@@ -51,13 +56,16 @@ public static class LevelEndFraming
         if (lanes != null) faults.Add($"{cam} does not show the next {LanesAhead} lanes' cars {WarningSeconds} s before they reach the car's line, {lanes}");
         if (labels != null) faults.Add($"{cam} cuts a lane label at the screen's side, {labels}");
         if (firstOnly && faults.Count > 0) return faults;
-        var (lost, frames) = GlideFramesWithoutCar(camera, zone, offset, angles);
-        if (lost > frames * GlideWithoutCar)
-            faults.Add($"{cam}: the glide into the zone looks away from the car for {lost} of its {frames} frames");
+        var (lost, frames, first) = GlideFramesWithoutCar(camera, zone, offset, angles);
+        if (lost > 0)
+            faults.Add($"{cam}: the glide into the zone does not show the car whole for {lost} of its {frames} frames, first {first}");
         return faults;
     }
 
     private static string First(List<string> misses, string where) => misses.Count > 0 ? where + misses[0] : null;
+
+    private static string Behind(Zone zone, Vector3 eye, IEnumerable<FramingSight> sights, string where) =>
+        zone.Blockers?.FirstHidden(eye, sights) is { } hidden ? where + hidden : null;
 
     /// <summary>Where the car is and where the camera stands, along the whole run: trailing it the most (driven without a stop), caught up, and between.</summary>
     public static IEnumerable<(Vector3 car, Vector3 camera)> Places(Zone zone, Vector3 offset)
@@ -157,24 +165,35 @@ public static class LevelEndFraming
         return misses;
     }
 
-    /// <summary>Frames of the glide from the last chunk's camera into the zone in which the waiting car is not on the screen, of all its frames.</summary>
-    public static (int lost, int frames) GlideFramesWithoutCar(Camera camera, Zone zone, Vector3 offset, Vector3 angles)
+    /// <summary>
+    /// Frames of the glide from the last chunk's camera into the zone in which the waiting car is
+    /// not whole on the screen or a building hides it, of all its frames, and what the first of
+    /// them shows.
+    /// </summary>
+    public static (int lost, int frames, string first) GlideFramesWithoutCar(Camera camera, Zone zone, Vector3 offset, Vector3 angles)
     {
         var end = zone.End;
         var target = end.startPoint + Vector3.Transform(offset, Angles.Yaw(zone.CurAngle));
         var targetRotation = ChunkCamera.Rotation(angles, zone.CurAngle);
         float lift = LevelRun.LevelEndLift(target - zone.GlideFrom);
         var waiting = end.startPoint - end.dir * GameContent.CarsInterval;
+        var start = RunCamera.GlideStart(zone.GlideFrom, zone.GlideFromRotation, target, targetRotation, lift, waiting,
+            camera.FieldOfView, ChunkFraming.Screen);
         var car = CarSights(zone, waiting);
         int lost = 0, frames = 0;
+        string first = null;
         for (float t = 0; t < 1; t += GlideFrame / LevelRun.CameraMoveSeconds, frames++)
         {
-            var (at, rotation) = RunCamera.GlidePose(zone.GlideFrom, zone.GlideFromRotation, target, targetRotation, lift, waiting, t);
+            var (at, rotation) = RunCamera.GlidePose(start, target, targetRotation, waiting, t);
             camera.Transform.LocalPosition = at;
             camera.Transform.LocalRotation = rotation;
-            if (ChunkFraming.Misses(camera, car, Array.Empty<InterfaceRect>()).Count > 0) lost++;
+            var misses = ChunkFraming.Misses(camera, car, Array.Empty<InterfaceRect>());
+            string miss = misses.Count > 0 ? misses[0] : zone.Blockers?.FirstHidden(at, car);
+            if (miss == null) continue;
+            lost++;
+            first ??= $"at frame {frames}: {miss}";
         }
-        return (lost, frames);
+        return (lost, frames, first);
     }
 
     private static string Vec(Vector3 v) =>
