@@ -1,4 +1,3 @@
-using System.Numerics;
 using Convoy.Game.Layout;
 using Convoy.Game.Layout.Chunks;
 

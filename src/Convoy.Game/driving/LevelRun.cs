@@ -1,11 +1,7 @@
 using System.Numerics;
-using Convoy.Game.Ads;
-using Convoy.Game.Fx;
 using Convoy.Game.Layout;
 using Convoy.Game.Layout.Chunks;
 using Convoy.Game.Meta;
-using Convoy.Game.Scoring;
-using Convoy.Game.Shell;
 using Convoy.Platform;
 
 namespace Convoy.Game.Driving;
