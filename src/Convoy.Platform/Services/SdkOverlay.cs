@@ -69,8 +69,10 @@ public sealed class SdkOverlay
         var buttons = new Vector2(0.5f, 1);
         ConsentAccept = SdkWidgets.TextButton(world, card, "SdkConsentAccept", "Sdk.Accept", buttons, new Vector2(220, -110), new Vector2(400, 130), Rgba.FromHex(0x3FB950));
         ConsentDecline = SdkWidgets.TextButton(world, card, "SdkConsentDecline", "Sdk.Decline", buttons, new Vector2(-220, -110), new Vector2(400, 130), Rgba.FromHex(0x8C959F));
-        // Backing out of the question is the answer that shares nothing.
+        // Backing out of the question is the answer that shares nothing, and it is where the keyboard
+        // starts, whatever had the focus behind the card (a level's start screen has none).
         ConsentDecline.IsCancel = true;
+        ConsentDecline.TakesFocus = true;
         modal.Shade.SetActive(false);
         return modal.Shade;
     }

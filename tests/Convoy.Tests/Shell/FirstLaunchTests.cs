@@ -11,10 +11,10 @@ public class FirstLaunchTests
 {
     private static readonly Vector2 Screen = new(540, 960);
 
-    /// <summary>The game on a fresh store beside the window's SDK (its consent card and sponsored break), on the map.</summary>
-    private static ShellRig FirstLaunch()
+    /// <summary>The game on a fresh store beside the window's SDK (its consent card and sponsored break), on the map or in a level.</summary>
+    private static ShellRig FirstLaunch(bool onMap = true)
     {
-        var rig = new ShellRig(rewarded: null, openOnMap: true, prepare: w =>
+        var rig = new ShellRig(rewarded: null, openOnMap: onMap, prepare: w =>
         {
             w.Input.ScreenSize = Screen;
             w.Localization = new Localization(w.Log, ContentPaths.Locate().LangFolder) { CurrentLanguage = "en" };
@@ -56,6 +56,30 @@ public class FirstLaunchTests
         Assert.False(sdk.Consent);
         Tap(rig, rig.Game.LevelsMap.Container.leftButton.SceneObject);
         Assert.NotNull(rig.Attempt);
+    }
+
+    /// <summary>
+    /// The card holds the keyboard's focus from the first frame it shows, whatever is behind it: on the
+    /// map Play had it, but a level's start screen has no button that takes the focus.
+    /// </summary>
+    [Theory]
+    [InlineData(true, MenuKeys.Submit)]
+    [InlineData(false, MenuKeys.Submit)]
+    [InlineData(true, MenuKeys.Back)]
+    [InlineData(false, MenuKeys.Back)]
+    public void The_first_Enter_or_Esc_on_the_consent_card_declines_on_the_map_and_in_a_level(bool onMap, MenuKeys key)
+    {
+        var rig = FirstLaunch(onMap);
+        var sdk = rig.World.Services;
+        Assert.True(sdk.IsConsentShown);
+        Assert.Same(sdk.Overlay.ConsentDecline, rig.World.Ui.Focus.Focused);
+
+        rig.Stepper.Press(key);
+        Assert.False(sdk.IsConsentShown);
+        Assert.False(sdk.Consent);
+        rig.Stepper.Step();
+        if (onMap) Assert.Equal("LeftPlayButton", rig.World.Ui.Focus.Focused?.Name);
+        else Assert.NotNull(rig.Attempt);
     }
 
     [Fact]
