@@ -327,7 +327,7 @@ public sealed class GameMgr : Component
     {
         SetShown(finalCoinsContainer, true);
         if (finalCoinsOutput != null)
-            finalCoinsOutput.Value = World.Localization.Format("Generic.XCollected", _roundCoinsCollected.ToString(CultureInfo.InvariantCulture));
+            finalCoinsOutput.Show(TermText.With("Generic.XCollected", _roundCoinsCollected.ToString(CultureInfo.InvariantCulture)));
     }
 
     private static bool AreCollectiblesEnabled() => GameSystem.Agent.AreCollectiblesEnabled;
