@@ -97,6 +97,8 @@ public sealed class RaylibHost
         var ui = new UiRenderer(fonts, textures);
         // A tool's or a test's window (hidden, on a fixed step, replaying) runs on whatever has the focus.
         var input = new RaylibInput { FollowsFocus = !HiddenWindow && _options.Step == null && _options.Replay == null };
+        // A shown window can be clicked; the system's count of clicks finds those too quick for the window library.
+        if (!HiddenWindow) input.RawButtons = X11RawButtons.TryOpen();
         _world.InputSource = FingerSource(input);
         Clock?.Mark("renderers");
         try
@@ -113,6 +115,7 @@ public sealed class RaylibHost
         }
         finally
         {
+            input.RawButtons?.Dispose();
             // No frame will deliver what the SDK still owes: every waiting callback is answered now, once.
             _world.Services?.Shutdown();
             SavePlacement();

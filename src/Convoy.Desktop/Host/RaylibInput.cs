@@ -21,8 +21,12 @@ public sealed class RaylibInput : IInputSource
     private readonly PadPress _padA = new();
     private readonly PadTaps _pad = new();
     private readonly PressQueue _mouse = new();
+    private readonly MissedClicks _missed = new();
     private readonly PressQueue _space = new();
     private int _spacePresses;
+
+    /// <summary>The system's own count of clicks, where there is one (X11): it finds clicks too quick for one poll.</summary>
+    public X11RawButtons RawButtons { get; set; }
 
     /// <summary>This frame's key presses.</summary>
     public KeyTaps Taps { get; } = new();
@@ -38,11 +42,15 @@ public sealed class RaylibInput : IInputSource
     {
         Taps.Collect();
         _pad.Collect();
-        _mouse.Look(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition());
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        int presses = 0, releases = 0;
+        RawButtons?.Read(out presses, out releases);
+        bool missed = _missed.Look(down, Raylib.IsCursorOnScreen(), presses, releases);
+        _mouse.Look(down, Raylib.GetMousePosition(), missed);
         // A Space tap within one poll leaves only its queued press behind.
-        int presses = Taps.PressCount(KeyboardKey.Space);
-        _space.Look(Raylib.IsKeyDown(KeyboardKey.Space), default, presses != _spacePresses);
-        _spacePresses = presses;
+        int spaces = Taps.PressCount(KeyboardKey.Space);
+        _space.Look(Raylib.IsKeyDown(KeyboardKey.Space), default, spaces != _spacePresses);
+        _spacePresses = spaces;
     }
 
     /// <summary>What was gathered since the last frame becomes this frame's; once a frame, before anything is asked.</summary>
