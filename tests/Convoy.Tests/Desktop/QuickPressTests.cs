@@ -3,7 +3,7 @@ using Convoy.Desktop.Host;
 
 namespace Convoy.Tests.Desktop;
 
-public class PressQueueTests
+public class QuickPressTests
 {
     /// <summary>
     /// Looks at the button ("d" down, "u" up, "p" up again after a queued press, "P" down again after
@@ -57,6 +57,31 @@ public class PressQueueTests
         Assert.Equal(PressQueue.Capacity, queue.Waiting);
         for (int i = 0; i < PressQueue.Capacity; i++) Assert.Equal(i % 2 == 0, queue.Take(out _));
         Assert.True(queue.Take(out _));
+    }
+
+    /// <summary>
+    /// Looks as the window's button ("u" up, "d" down, "o" up with the pointer off the window) and
+    /// the system's raw presses ("p") and releases ("r") that came with it; "!" where a click was missed.
+    /// </summary>
+    [Theory]
+    [InlineData("u upr u", ".!.")]
+    [InlineData("u up ur u", "..!.")]
+    [InlineData("u dp ur u", "....")]
+    [InlineData("u d up ur", "....")]
+    [InlineData("u dp dr u", "....")]
+    [InlineData("u p dr u", "....")]
+    [InlineData("u opr u", "...")]
+    [InlineData("u dpr d u", "....")]
+    [InlineData("u upprr u", ".!.")]
+    public void A_click_is_missed_only_when_the_window_saw_the_button_up_throughout_and_the_system_saw_it_go_down_and_up(string looks, string expected)
+    {
+        var missed = new MissedClicks();
+        var got = string.Concat(looks.Split(' ').Select(l =>
+        {
+            bool down = l.Contains('d');
+            return missed.Look(down, !l.Contains('o'), l.Count(c => c == 'p'), l.Count(c => c == 'r')) ? '!' : '.';
+        }));
+        Assert.Equal(expected, got);
     }
 
     [Fact]
