@@ -28,8 +28,17 @@ public sealed class Localization
     public string CurrentLanguage
     {
         get => _language ?? PickLanguage(CultureInfo.CurrentUICulture);
-        set => _language = string.IsNullOrWhiteSpace(value) ? null : value.Trim().ToLowerInvariant();
+        set
+        {
+            string code = string.IsNullOrWhiteSpace(value) ? null : value.Trim().ToLowerInvariant();
+            if (code == _language) return;
+            _language = code;
+            Version++;
+        }
     }
+
+    /// <summary>Moves whenever what a term reads may have changed (the language, a table), so texts know to format again.</summary>
+    public int Version { get; private set; }
 
     public IReadOnlyCollection<string> Languages => _tables.Keys;
 
@@ -80,6 +89,7 @@ public sealed class Localization
     public void AddTable(string code, IReadOnlyDictionary<string, string> terms)
     {
         _tables[code.ToLowerInvariant()] = new Dictionary<string, string>(terms, StringComparer.Ordinal);
+        Version++;
     }
 
     /// <summary>Whether a language's own table has a term, without the English fallback.</summary>

@@ -48,11 +48,10 @@ public sealed class GameScreenRVButton : Component
     /// <summary>Fills the texts and the tint from the booster's saved level.</summary>
     public void Init()
     {
-        var loc = World.Localization;
         _level = BoostersMgr.GetLevel(World.Prefs, bonusId);
-        SetValue(bonusNameOutputLoading, BoosterTexts.Name(loc, bonusId));
-        SetValue(levelOutputLoading, BoosterTexts.LevelLine(loc, _level));
-        SetValue(descOutputLoading, BoosterTexts.Effect(loc, bonusId, _level));
+        bonusNameOutputLoading?.Show(BoosterTexts.Name(bonusId));
+        levelOutputLoading?.Show(BoosterTexts.LevelLine(_level));
+        descOutputLoading?.Show(BoosterTexts.Effect(bonusId, _level));
 
         var c = BoostersMgr.Agent.LevelColor(_level);
         SetColor(backgroundLoaded, Darken(c, 0.1f));
@@ -64,7 +63,7 @@ public sealed class GameScreenRVButton : Component
         CopyValue(bonusNameOutputLoading, bonusNameOutputUnavailable);
         CopyValue(levelOutputLoading, levelOutputLoaded);
         CopyValue(descOutputLoading, descOutputLoaded);
-        SetValue(descOutputUnavailable, loc.Format("Generic.PassLevelXToUnlock", levelFrom.ToString(CultureInfo.InvariantCulture)));
+        descOutputUnavailable?.Show(TermText.With("Generic.PassLevelXToUnlock", levelFrom.ToString(CultureInfo.InvariantCulture)));
         UpdateDisplays();
     }
 
@@ -113,14 +112,9 @@ public sealed class GameScreenRVButton : Component
         if (obj != null && obj.ActiveSelf != shown) obj.SetActive(shown);
     }
 
-    private static void SetValue(Text text, string value)
-    {
-        if (text != null) text.Value = value;
-    }
-
     private static void CopyValue(Text from, Text to)
     {
-        if (from != null && to != null) to.Value = from.Value;
+        if (from != null && to != null) to.CopyFrom(from);
     }
 
     private static void SetColor(Image image, Rgba color)

@@ -19,6 +19,9 @@ public static class SettingsContent
 {
     public const int SettingsSortingOrder = 120;
     public const int ChallengeSortingOrder = 130;
+    /// <summary>The start screen's gear and its menu: in front of the attempt's screens, behind every menu.</summary>
+    public const int CornerSortingOrder = 1;
+    private const float GearSize = 130;
 
     /// <summary>Where the privacy policy lives; every link to it uses this.</summary>
     public const string PrivacyPolicyUrl = "https://example.com/convoy/privacy";
@@ -51,6 +54,8 @@ public static class SettingsContent
     private static readonly Rgba BlueColor = Rgba.FromHex(0x388BFD);
     private static readonly Rgba PinkColor = Rgba.FromHex(0xE5539B);
     private static readonly Rgba CornerColor = new(0, 0, 0, 0.4f);
+    // The open menu's buttons lie over the strip and the tips: darker, so they read over them.
+    private static readonly Rgba PillColor = new(0.08f, 0.09f, 0.11f, 0.9f);
     private static readonly Rgba RegularTipColor = new(1, 1, 1, 0.55f);
     private static readonly Rgba SkinColor = Rgba.FromHex(0xF2D2B6);
     private static readonly Rgba NailColor = Rgba.FromHex(0xFBEDE2);
@@ -127,31 +132,38 @@ public static class SettingsContent
 
     private static void BuildCornerButtons(World world, Transform parent)
     {
-        var group = world.CreateObject("StartMenuButtons", parent);
+        // A canvas of its own above the start screen, so that the open menu's shade is in front of
+        // everything on it (the offers too) and the gear in front of the shade.
+        var corner = world.CreateObject("StartMenuCorner", parent);
+        corner.AddComponent<Canvas>().SortingOrder = CornerSortingOrder;
+
+        var group = world.CreateObject("StartMenuButtons", corner.Transform);
         group.AddComponent<UiRect>().Stretch();
+        // Clear, but it takes a press anywhere off the buttons: that press only closes the menu.
+        Panel(world, group.Transform, "StartMenuButtonsShade");
         var settings = CornerPill(world, group.Transform, "OpenSettingsButton", "Settings.Open", 0);
         settings.SceneObject.AddComponent<OpenSettingsButton>();
         var policy = CornerPill(world, group.Transform, "PrivacyPolicyButton", "Settings.Privacy", 1);
         policy.SceneObject.AddComponent<LinkButton>().url = PrivacyPolicyUrl;
         group.SetActive(false);
 
-        var gear = world.CreateObject("StartMenuSettingsButton", parent);
-        const float size = 130;
-        gear.AddComponent<UiRect>().Place(Vector2.UnitX, new Vector2(-CornerGap - size / 2, CornerGap + size / 2), new Vector2(size, size));
+        var gear = world.CreateObject("StartMenuSettingsButton", corner.Transform);
+        gear.AddComponent<UiRect>().Place(Vector2.UnitX, new Vector2(-CornerGap - GearSize / 2, CornerGap + GearSize / 2), new Vector2(GearSize, GearSize));
         var back = gear.AddComponent<Image>();
         back.Color = CornerColor;
-        back.CornerRadius = size / 2;
+        back.CornerRadius = GearSize / 2;
         gear.AddComponent<Button>();
         gear.AddComponent<StartMenuSettingsButton>().buttons = group;
         Gear(world, gear.Transform);
     }
 
-    /// <summary>A rounded button in the top right corner, <paramref name="row"/> rows down.</summary>
+    /// <summary>A rounded button in the top right corner, <paramref name="row"/> rows under the gear.</summary>
     private static Button CornerPill(World world, Transform parent, string name, string term, int row)
     {
         var size = new Vector2(310, 96);
-        var button = MenuButton(world, parent, name, term, Vector2.Zero, size, CornerColor, 42, bold: false);
-        button.GetComponent<UiRect>().Place(Vector2.UnitX, new Vector2(-CornerGap - size.X / 2, CornerGap + size.Y / 2 + row * (size.Y + 20)), size);
+        var button = MenuButton(world, parent, name, term, Vector2.Zero, size, PillColor, 42, bold: false);
+        float top = CornerGap + GearSize + 20;
+        button.GetComponent<UiRect>().Place(Vector2.UnitX, new Vector2(-CornerGap - size.X / 2, top + size.Y / 2 + row * (size.Y + 20)), size);
         button.GetComponent<Image>().CornerRadius = size.Y / 2;
         return button;
     }

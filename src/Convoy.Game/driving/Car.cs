@@ -48,6 +48,8 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
     /// <summary>The glow under a convoy car that tells it from traffic and parked cars; shown only in the convoy's roles.</summary>
     public SpriteRenderer convoyMark;
     private int _presetVarId;
+    // The convoy this car joined; null for traffic and parked cars.
+    private CarLine _convoy;
     // Its move as cross traffic, kept with the car for every use.
     private readonly ObstacleMove _trafficMove = new();
 
@@ -73,6 +75,7 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
         _isNearMissCounted = false;
         _isObstacle = false;
         _isConvoy = false;
+        _convoy = null;
         ShowConvoyMark(false);
         _isPaused = false;
         _isCompleting = false;
@@ -180,6 +183,12 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
 
     public void CompleteRunner() => _handleNearMisses = false;
 
+    /// <summary>The car is now one of <paramref name="convoy"/>'s: it asks it about fever and reports crashes and coins to it.</summary>
+    internal void JoinConvoy(CarLine convoy) => _convoy = convoy;
+
+    /// <summary>True while this car's convoy drives through in fever: crashes and new near misses do not count.</summary>
+    public bool IsConvoyInFever() => _convoy != null && _convoy.State == CarLineState.fever;
+
     /// <summary>Credits this convoy car with a near miss; the third one ends its earning.</summary>
     public void GetNearMiss()
     {
@@ -221,8 +230,9 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
         // Traffic meeting traffic (or a parked car) is none of the player's doing: it never ends the
         // level, and the cars keep their routes rather than landing as wrecks in the convoy's way.
         if (!_isConvoy && !car._isConvoy) return;
-        if (IsConvoyInFever() || _isCompleting || car._isCompleting) return;
-        GameMgr.Agent.LoseLevel();
+        var convoy = _convoy ?? car._convoy;
+        if (convoy?.State == CarLineState.fever || _isCompleting || car._isCompleting) return;
+        convoy?.ReportCrash();
         SoundsMgr.AgentOrNull?.PlayCrash();
         World.Haptics.Heavy();
         var contact = collision.ContactPoint;
@@ -235,7 +245,7 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
     {
         if (!_isConvoy) return;
         if (IsConvoyInFever() || _isCompleting) return;
-        GameMgr.Agent.LoseLevel();
+        _convoy?.ReportCrash();
         SoundsMgr.AgentOrNull?.PlayCrash();
         World.Haptics.Medium();
         var contact = collision.ContactPoint;
@@ -249,7 +259,7 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
     /// <summary>The obstacle's side of a near miss: a convoy car came close; check again after a short wait.</summary>
     public void HandleCarTrigger(Car car)
     {
-        if (IsConvoyInFever()) return;
+        if (car.IsConvoyInFever()) return;
         if (!car.IsKinematic() || !car._handleNearMisses) return;
         if (_handleNearMisses || !IsKinematic() || _isNearMissCounted) return;
         _isNearMissCounted = true;
@@ -297,7 +307,7 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
         if (collectible == null || !_handleCollectibles || !collectible.SceneObject.ActiveInHierarchy) return;
         World.Haptics.Light();
         if (collectible.Type == RoadCollectibleType.star) FeverMgr.Agent.AddFeverPoints(FeverMgr.Agent.feverCap / 2);
-        else GameMgr.Agent.AddCoins(1);
+        else _convoy?.ReportCoin();
         collectible.Stop();
     }
 
@@ -404,7 +414,4 @@ public sealed class Car : Component, ICollisionListener, ITriggerListener
     }
 
     private static bool IsNearMissV2() => GameSystem.AgentOrNull?.IsNearMissV2Enabled == true;
-
-    /// <summary>True while the convoy drives through in fever: crashes and new near misses do not count.</summary>
-    internal static bool IsConvoyInFever() => GameMgr.Agent.CarsMgr?.CarLine?.State == CarLineState.fever;
 }

@@ -37,6 +37,12 @@ public sealed class CarLine : Component
     public Action<bool, float> OnCarUnparking;
     /// <summary>Told when fever starts, so the run holds the traffic (set by the attempt's <see cref="CarsMgr"/>).</summary>
     public Action OnFeverStarted;
+    /// <summary>Told at each forward press that reaches the world, so the attempt can start its run (set by the attempt's GameMgr).</summary>
+    public Action OnRunPressed;
+    /// <summary>Told when one of the convoy's cars crashes into a car or a pedestrian (set likewise).</summary>
+    public Action OnCarCrashed;
+    /// <summary>Told when one of the convoy's cars picks up a coin (set likewise).</summary>
+    public Action OnCoinCollected;
     private int _movedCars;
     private bool _isFeverRunning;
     private bool _isFeverCarPrepared;
@@ -59,7 +65,15 @@ public sealed class CarLine : Component
         _isFeverRunning = false;
     }
 
-    public void AddCar(Car car) => _cars.Add(car);
+    public void AddCar(Car car)
+    {
+        car.JoinConvoy(this);
+        _cars.Add(car);
+    }
+
+    internal void ReportCrash() => OnCarCrashed?.Invoke();
+
+    internal void ReportCoin() => OnCoinCollected?.Invoke();
 
     public Car GetFirstCar() => _cars.Count > 0 ? _cars[0] : null;
 
@@ -135,7 +149,7 @@ public sealed class CarLine : Component
         {
             _isTouchDown = true;
             _isDriveMode = (flags & ReverseFlag) == 0;
-            if (_isDriveMode) GameMgr.AgentOrNull?.TryRun();
+            if (_isDriveMode) OnRunPressed?.Invoke();
             return;
         }
         _isReady = false;

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Convoy.Game.Ads;
+using Convoy.Game.Fx;
 using Convoy.Game.Layout;
+using Convoy.Game.Meta;
 using Convoy.Game.Scoring;
+using Convoy.Game.Shell;
 using Convoy.Platform;
 
 namespace Convoy.Game.Driving;
@@ -11,8 +15,9 @@ namespace Convoy.Game.Driving;
 /// is exhausted or crashed; then the level-end zone, and the win. Also the stops that crashes,
 /// revives and fever need. The front the rest of the game calls; the work is done by
 /// <see cref="LevelRun"/> (the run routine), <see cref="ChunkSetUp"/> (each chunk from its route),
-/// <see cref="ConvoyQueue"/> (queueing the convoy, parking and unparking), <see cref="RunCamera"/>
-/// and <see cref="TrafficStops"/>.
+/// <see cref="ConvoyQueue"/> (queueing the convoy, parking and unparking, the convoy's place),
+/// <see cref="RunCamera"/> and <see cref="TrafficStops"/>. The run's state (step, heading, cars
+/// moved) belongs to the run; this reads it out, and keeps only what the stops change.
 /// </summary>
 public sealed class CarsMgr : Component
 {
@@ -25,36 +30,34 @@ public sealed class CarsMgr : Component
     public ObstaclesEmitters ObstaclesEmitters;
     public float carsInterval = 9;
     public ProgressContainer ProgressContainer;
-    private Vector3 _cameraOffset;
-    private Vector3 _center;
-    private int _carsMoved;
+    /// <summary>Told when the level is won (set by the attempt's GameMgr before <see cref="Init"/>).</summary>
+    public Action OnLevelWon;
+    /// <summary>Told when the level-end run begins, before its car is placed (set likewise).</summary>
+    public Action OnLevelEndStarted;
     private bool _isPaused;
-    private bool _isRunningLevelEnd;
-    private bool _isLevelEndComplete;
-    private int _curStep = -1;
     private int _lastReviveStep = -1;
     private bool _reviveFlagDirt;
-    private float _curAngle;
+    private LevelRun _run;
     private ConvoyQueue _queue;
     private TrafficStops _stops;
 
     public void Init()
     {
         _isPaused = false;
-        _isRunningLevelEnd = false;
-        _isLevelEndComplete = false;
         _reviveFlagDirt = false;
-        _curStep = -1;
         _lastReviveStep = -1;
         ReleaseCarLooks();
         carsPool.Init();
         peoplePool?.Init();
         collectiblesPool?.Init();
+        var map = MapMgr.Agent;
         var camera = new RunCamera(this);
-        var queue = Queue;
+        _queue = new ConvoyQueue(this, camera, map);
         CarLine.OnFeverStarted = HandleFeverPause;
-        var run = new LevelRun(this, new ChunkSetUp(this, queue), camera, MapMgr.Agent);
-        StartRoutine(run.Run());
+        var services = new RunServices(FXMgr.Agent, BoostersMgr.Agent, SkinsMgr.Agent, CarsParts.Agent,
+            MonetizationHelper.AgentOrNull, GameSystem.AgentOrNull);
+        _run = new LevelRun(this, new ChunkSetUp(this, _queue), _queue, camera, map, services);
+        StartRoutine(_run.Run());
     }
 
     /// <summary>
@@ -76,14 +79,15 @@ public sealed class CarsMgr : Component
         for (int i = 0; i < cars.Count; i++) cars[i].GetComponent<Car>()?.Passivate();
     }
 
-    public int GetCarsMoved() => _carsMoved + CarLine.GetMovedCars();
-    public int GetCurrentStep() => _curStep;
+    // Before the first Init there is no run: nothing moved, no step, heading 0.
+    public int GetCarsMoved() => (_run?.CarsMoved ?? 0) + CarLine.GetMovedCars();
+    public int GetCurrentStep() => _run?.CurStep ?? -1;
     public int GetLastReviveStep() => _lastReviveStep;
-    public bool IsRunningLevelEnd() => _isRunningLevelEnd;
-    public bool IsLevelEndComplete() => _isLevelEndComplete;
+    public bool IsRunningLevelEnd() => _run?.IsRunningLevelEnd ?? false;
+    public bool IsLevelEndComplete() => _run?.IsLevelEndComplete ?? false;
 
     /// <summary>The level's heading change so far: 0 at the start, −90 after each left turn.</summary>
-    public float GetCurAngle() => _curAngle;
+    public float GetCurAngle() => _run?.CurAngle ?? 0;
 
     // ---- convoy set-up ----
 
@@ -115,7 +119,7 @@ public sealed class CarsMgr : Component
     public void HandleRevive()
     {
         _isPaused = false;
-        _lastReviveStep = _curStep;
+        _lastReviveStep = GetCurrentStep();
         _reviveFlagDirt = true;
         Stops.Revive();
         CarLine.RestoreCars();
@@ -143,28 +147,21 @@ public sealed class CarsMgr : Component
         CarLine.State = CarLineState.crashed;
     }
 
-    // ---- the run's state, for its workers ----
+    // ---- what the stops set, for the run to ask ----
 
-    internal Vector3 CameraShift { get => _cameraOffset; set => _cameraOffset = value; }
-    internal Vector3 Center { get => _center; set => _center = value; }
+    /// <summary>A crash pause holds the run where it is.</summary>
     internal bool IsPaused => _isPaused;
-    internal float CurAngle { get => _curAngle; set => _curAngle = value; }
-    internal int CurStep { get => _curStep; set => _curStep = value; }
-    internal int CarsMovedBefore { get => _carsMoved; set => _carsMoved = value; }
-    internal void BeginLevelEnd() => _isRunningLevelEnd = true;
-    internal void CompleteLevelEnd() => _isLevelEndComplete = true;
 
-    /// <summary>True once, at the first look after a revive in the current step: the camera should jump, not glide.</summary>
-    internal bool TakeReviveJump()
+    /// <summary>True once, at the first look after a revive in <paramref name="step"/>: the camera should jump, not glide.</summary>
+    internal bool TakeReviveJump(int step)
     {
-        if (!_reviveFlagDirt || _lastReviveStep != _curStep) return false;
+        if (!_reviveFlagDirt || _lastReviveStep != step) return false;
         _reviveFlagDirt = false;
         return true;
     }
 
-    internal float SpeedBoost() => BoostersMgr.Agent.GetSpeedBoosterValue();
-
-    // A clone of this manager must not share its workers with the original.
-    private ConvoyQueue Queue => _queue?.Owner == this ? _queue : _queue = new ConvoyQueue(this);
+    // Made by Init (sharing the run's camera), or here for a convoy queued by hand; a clone of
+    // this manager must not share its workers with the original.
+    private ConvoyQueue Queue => _queue?.Owner == this ? _queue : _queue = new ConvoyQueue(this, new RunCamera(this), MapMgr.Agent);
     private TrafficStops Stops => _stops?.Owner == this ? _stops : _stops = new TrafficStops(this);
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Convoy.Game.Layout;
 using Convoy.Game.Layout.Chunks;
 
@@ -19,20 +18,23 @@ public sealed class ChunkSetUp
         _queue = queue;
     }
 
-    /// <summary>Sets a laid chunk up from the route it was laid with; returns it, null for a kind the game does not know.</summary>
-    public ChunkRoute SetUp(LevelSetup setup, LaidChunk laid)
+    /// <summary>
+    /// Sets a laid chunk up from the route it was laid with, at the run's <paramref name="heading"/>,
+    /// for a convoy driving at <paramref name="lineSpeed"/>; returns the route, null for a kind the
+    /// game does not know.
+    /// </summary>
+    public ChunkRoute SetUp(LevelSetup setup, LaidChunk laid, float heading, float lineSpeed)
     {
         var chunk = laid.Chunk;
-        _cars.Center = laid.Frame.Pivot;
-        _cars.CameraShift = Vector3.Zero;
-        _cars.CarLine.Init(setup.lineCarsSpeed * _cars.SpeedBoost());
+        _queue.StandAt(laid.Frame.Pivot);
+        _cars.CarLine.Init(lineSpeed);
         var route = laid.Route;
         if (route == null)
         {
             _cars.World.Log.Error("unknown chunk type");
             return null;
         }
-        float angle = _cars.CurAngle;
+        float angle = heading;
         int firstEmpty = 0;
         if (route.ParkedRowStart is { } rowStart)
         {

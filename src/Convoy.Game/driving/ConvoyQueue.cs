@@ -15,14 +15,25 @@ public sealed class ConvoyQueue
 
     private readonly CarsMgr _cars;
     private readonly RunCamera _camera;
+    private readonly MapMgr _map;
+    private Vector3 _cameraOffset;
+    private Vector3 _center;
 
-    public ConvoyQueue(CarsMgr cars)
+    /// <summary>The queue of <paramref name="cars"/>' convoy on what <paramref name="map"/> laid, panning <paramref name="camera"/>.</summary>
+    public ConvoyQueue(CarsMgr cars, RunCamera camera, MapMgr map)
     {
         _cars = cars;
-        _camera = new RunCamera(cars);
+        _camera = camera;
+        _map = map;
     }
 
     public CarsMgr Owner => _cars;
+
+    /// <summary>The camera's shift along the road for the convoy's current spot.</summary>
+    public Vector3 CameraShift => _cameraOffset;
+
+    /// <summary>The chunk's focal point for the convoy's current spot, where the chunk's effects appear.</summary>
+    public Vector3 Center => _center;
 
     private CarsPathMgr Path => _cars.CarsPathMgr;
 
@@ -30,8 +41,15 @@ public sealed class ConvoyQueue
     public void MoveToSpot(ChunkRoute route, int spot)
     {
         LayPath(route.Path(spot));
-        _cars.CameraShift = route.CameraShift(spot);
-        _cars.Center = route.Center(spot);
+        _cameraOffset = route.CameraShift(spot);
+        _center = route.Center(spot);
+    }
+
+    /// <summary>A new chunk: the focal point at its pivot and no shift, until a spot of its route is taken.</summary>
+    public void StandAt(Vector3 pivot)
+    {
+        _center = pivot;
+        _cameraOffset = Vector3.Zero;
     }
 
     private void LayPath(RoutePath path)
@@ -55,7 +73,7 @@ public sealed class ConvoyQueue
 
     public void InitUnparkingCarsLine(LevelSetup levelSetup, Vector3 startPoint, Vector3 dir, float angle, int carsCnt, int seed, bool isTurningLeft)
     {
-        float u = MapMgr.Agent.unitSize;
+        float u = _map.unitSize;
         var right = ChunkFrame.TurnRight(dir);
         QueueCars(levelSetup, carsCnt, seed, isTurningLeft, i => startPoint - u * dir * i - UnparkingRoute.RowSetBack * right, angle);
     }
@@ -114,7 +132,7 @@ public sealed class ConvoyQueue
     {
         int spot = _cars.ParkedCarsMgr.ExtractCurPos();
         MoveToSpot(route, spot);
-        var target = ChunkCamera.Position(route.Frame.Pivot, _cars.CameraShift, route.Chunk.cameraOffset, angle);
+        var target = ChunkCamera.Position(route.Frame.Pivot, _cameraOffset, route.Chunk.cameraOffset, angle);
         return _camera.Move(target, null, PanSeconds / k);
     }
 
@@ -123,8 +141,8 @@ public sealed class ConvoyQueue
     {
         var shift = route.Frame.AlongBy(((UnparkingRoute)route).RowStep);
         Path.InitTurn(Path.StartPoint + shift, route.Frame.Right, Path.FinishPoint + shift);
-        _cars.CameraShift += shift;
-        _cars.Center += shift;
+        _cameraOffset += shift;
+        _center += shift;
         return _camera.Move(_camera.Position + shift, null, PanSeconds / k);
     }
 }

@@ -1,11 +1,7 @@
 using System.Numerics;
-using Convoy.Game.Ads;
-using Convoy.Game.Fx;
 using Convoy.Game.Layout;
 using Convoy.Game.Layout.Chunks;
 using Convoy.Game.Meta;
-using Convoy.Game.Scoring;
-using Convoy.Game.Shell;
 using Convoy.Platform;
 
 namespace Convoy.Game.Driving;
@@ -13,9 +9,11 @@ namespace Convoy.Game.Driving;
 /// <summary>
 /// The run routine of one level: chunk after chunk, set-up → camera move → waiting for the convoy →
 /// interstitial; then the level-end zone with the camera trailing its one car, and the win. A crash
-/// pause holds it in its waiting phase; a convoy left crashed ends it.
+/// pause holds it in its waiting phase; a convoy left crashed ends it. The run's own state (the
+/// step, the heading, the cars moved, the level end's progress) is written here only; its owner
+/// reads it out.
 /// </summary>
-public sealed class LevelRun
+public sealed class LevelRun : IDeepCopy
 {
     internal const float CameraMoveSeconds = 1f;
 
@@ -32,58 +30,84 @@ public sealed class LevelRun
 
     private readonly CarsMgr _cars;
     private readonly ChunkSetUp _setUp;
+    private readonly ConvoyQueue _queue;
     private readonly RunCamera _camera;
     private readonly MapMgr _map;
+    private readonly RunServices _services;
     private bool _convoyDone;
+    private int _curStep = -1;
+    private float _curAngle;
+    private int _carsMoved;
+    private bool _isRunningLevelEnd;
+    private bool _isLevelEndComplete;
 
-    /// <summary>A run of what <paramref name="map"/> laid.</summary>
-    public LevelRun(CarsMgr cars, ChunkSetUp setUp, RunCamera camera, MapMgr map)
+    /// <summary>A run of what <paramref name="map"/> laid, for <paramref name="cars"/>' convoy placed by <paramref name="queue"/>.</summary>
+    public LevelRun(CarsMgr cars, ChunkSetUp setUp, ConvoyQueue queue, RunCamera camera, MapMgr map, RunServices services)
     {
         _cars = cars;
         _setUp = setUp;
+        _queue = queue;
         _camera = camera;
         _map = map;
+        _services = services;
     }
 
+    /// <summary>The current chunk's index; the number of chunks during the level-end run; −1 before the first chunk.</summary>
+    public int CurStep => _curStep;
+
+    /// <summary>The level's heading change so far: 0 at the start, −90 after each left turn.</summary>
+    public float CurAngle => _curAngle;
+
+    /// <summary>Cars completed in the finished chunks of this level.</summary>
+    public int CarsMoved => _carsMoved;
+
+    public bool IsRunningLevelEnd => _isRunningLevelEnd;
+    public bool IsLevelEndComplete => _isLevelEndComplete;
+
     private CarLine CarLine => _cars.CarLine;
+
+    // A copied CarsMgr has no run until its own Init: it must not read out the original's.
+    object IDeepCopy.DeepCopy() => null;
+
+    private float LineSpeed(LevelSetup setup) => setup.lineCarsSpeed * _services.Boosters.GetSpeedBoosterValue();
 
     /// <summary>The level the map laid last, chunk by chunk as laid, then its level end.</summary>
     public IEnumerator<Wait> Run()
     {
         var setup = _map.GetCachedLevelSetup();
         var chunks = _map.LaidChunks;
-        _cars.CurAngle = 0;
-        _cars.CarsMovedBefore = 0;
+        _curAngle = 0;
+        _carsMoved = 0;
         _cars.ProgressContainer?.Init(chunks.Count);
         for (int i = 0; i < chunks.Count; i++)
         {
             var laid = chunks[i];
             var chunk = laid.Chunk;
-            _cars.CurStep = i;
+            _curStep = i;
             _cars.ProgressContainer?.SetCurrentDot(i);
-            var route = _setUp.SetUp(setup, laid);
-            var target = ChunkCamera.Position(laid.Frame.Pivot, _cars.CameraShift, chunk.cameraOffset, _cars.CurAngle);
-            var targetRotation = ChunkCamera.Rotation(chunk.cameraRotationAngles, _cars.CurAngle);
-            if (chunk.cameraOffset.Z > BannerHiddenBeyond) MonetizationHelper.AgentOrNull?.HideBanner();
-            else MonetizationHelper.AgentOrNull?.ShowBanner();
+            var route = _setUp.SetUp(setup, laid, _curAngle, LineSpeed(setup));
+            var target = ChunkCamera.Position(laid.Frame.Pivot, _queue.CameraShift, chunk.cameraOffset, _curAngle);
+            var targetRotation = ChunkCamera.Rotation(chunk.cameraRotationAngles, _curAngle);
+            if (chunk.cameraOffset.Z > BannerHiddenBeyond) _services.Ads?.HideBanner();
+            else _services.Ads?.ShowBanner();
             if (i == 0) _camera.Place(target, targetRotation);
             else yield return Wait.For(_cars.StartRoutine(_camera.Move(target, targetRotation, CameraMoveSeconds)));
             CarLine.State = CarLineState.preparing;
             _cars.CarsPathMgr.ShowArrow(1);
             // The chunk itself is filmed and trafficked at the heading before its turn.
-            _cars.CurAngle += route?.Turn ?? 0;
+            _curAngle += route?.Turn ?? 0;
 
             bool isLast = i == chunks.Count - 1;
             yield return Wait.For(_cars.StartRoutine(WaitForChunk(isLast)));
             if (CarLine.State == CarLineState.crashed) yield break;
-            _cars.CarsMovedBefore += CarLine.GetMovedCars();
-            if (!isLast && MonetizationHelper.AgentOrNull is { } ads)
+            _carsMoved += CarLine.GetMovedCars();
+            if (!isLast && _services.Ads is { } ads)
                 yield return Wait.For(_cars.StartRoutine(ads.ShowFSAndWait()));
         }
-        var gs = GameSystem.AgentOrNull;
+        var gs = _services.Switches;
         if (gs != null && !gs.IsLevelEndEnabled)
         {
-            GameMgr.Agent.WinLevel();
+            _cars.OnLevelWon?.Invoke();
             _cars.ProgressContainer?.SetCurrentDot(chunks.Count);
             yield break;
         }
@@ -101,14 +125,14 @@ public sealed class LevelRun
                 case CarLineState.crashed:
                     yield break;
                 case CarLineState.fever:
-                    if (!feverShown) { FXMgr.Agent.ShowFeverFX(_cars.Center); feverShown = true; }
+                    if (!feverShown) { _services.Fx.ShowFeverFX(_queue.Center); feverShown = true; }
                     while (CarLine.State == CarLineState.fever) yield return null;
                     // Fever that ended otherwise than exhausted (a crash stop) is picked up above.
                     if (CarLine.State != CarLineState.exhausted) continue;
                     if (isLast) ShowConfetti();
                     yield break;
                 case CarLineState.exhausted:
-                    foreach (var wait in EndOfConvoy(_cars.Center, isLast, isLevelEnd: false)) yield return wait;
+                    foreach (var wait in EndOfConvoy(_queue.Center, isLast, isLevelEnd: false)) yield return wait;
                     yield break;
                 default:
                     yield return null;
@@ -120,19 +144,19 @@ public sealed class LevelRun
     private IEnumerator<Wait> RunLevelEnd(LevelSetup setup, IReadOnlyList<LaidChunk> chunks)
     {
         var zone = _map.MapLevelEnd;
-        _cars.CurStep++;
+        _curStep++;
         _cars.ObstaclesEmitters.StopEmitters();
         _cars.ProgressContainer?.SetCurrentDot(chunks.Count);
-        FeverMgr.Agent.Remove();
-        _cars.BeginLevelEnd();
+        _cars.OnLevelEndStarted?.Invoke();
+        _isRunningLevelEnd = true;
 
-        var target = zone.startPoint + Vector3.Transform(zone.cameraOffset, Angles.Yaw(_cars.CurAngle));
-        var targetRotation = ChunkCamera.Rotation(zone.cameraRotationAngles, _cars.CurAngle);
-        float v = setup.lineCarsSpeed * _cars.SpeedBoost();
+        var target = zone.startPoint + Vector3.Transform(zone.cameraOffset, Angles.Yaw(_curAngle));
+        var targetRotation = ChunkCamera.Rotation(zone.cameraRotationAngles, _curAngle);
+        float v = LineSpeed(setup);
         CarLine.Init(v);
         _cars.CarsPathMgr.InitStraight(zone.startPoint, zone.finishPoint);
         int seed = chunks.Count > 0 ? chunks[^1].Chunk.seed : 0;
-        _cars.ObstaclesEmitters.EmitAt(zone.lanesFrom, zone.lanesTo, zone.dir, _cars.CurAngle, seed);
+        _cars.ObstaclesEmitters.EmitAt(zone.lanesFrom, zone.lanesTo, zone.dir, _curAngle, seed);
         PlaceLevelEndCar(zone);
 
         float lift = LevelEndLift(target - _camera.Position);
@@ -149,7 +173,7 @@ public sealed class LevelRun
                 var effectAt = zone.finishPoint + zone.dir * _map.unitSize;
                 foreach (var wait in EndOfConvoy(effectAt, false, isLevelEnd: true)) yield return wait;
                 if (!_convoyDone) continue;
-                GameMgr.Agent.WinLevel();
+                _cars.OnLevelWon?.Invoke();
                 yield break;
             }
             if (CarLine.State == CarLineState.crashed)
@@ -175,20 +199,20 @@ public sealed class LevelRun
         _convoyDone = CarLine.State == CarLineState.exhausted;
         if (_convoyDone)
         {
-            FXMgr.Agent.ShowEndingFX(effectAt);
-            if (isLevelEnd) _cars.CompleteLevelEnd();
+            _services.Fx.ShowEndingFX(effectAt);
+            if (isLevelEnd) _isLevelEndComplete = true;
         }
         if (confetti) ShowConfetti();
         if (_convoyDone || !isLevelEnd) yield return Ending;
     }
 
-    private void ShowConfetti() => FXMgr.Agent.ShowFinishConfetti(_cars.Center + 4 * Vector3.UnitY);
+    private void ShowConfetti() => _services.Fx.ShowFinishConfetti(_queue.Center + 4 * Vector3.UnitY);
 
     /// <summary>The player's skin; a stored id that no car look has (an edited or old store) drives the default car.</summary>
-    private static int LevelEndSkin()
+    private int LevelEndSkin()
     {
-        int id = SkinsMgr.Agent.GetSelectedSkin();
-        var looks = CarsParts.Agent.carVariants;
+        int id = _services.Skins.GetSelectedSkin();
+        var looks = _services.Looks.carVariants;
         return looks != null && (id < 0 || id >= looks.Length) ? SkinsMgr.DefaultSkinId : id;
     }
 
@@ -208,8 +232,8 @@ public sealed class LevelRun
     {
         var head = CarLine.GetFirstCar();
         if (!_camera.HasCamera || head == null) return;
-        var framing = head.Transform.LocalPosition + Vector3.Transform(zone.cameraOffset, Angles.Yaw(_cars.CurAngle));
-        bool jump = _cars.TakeReviveJump();
+        var framing = head.Transform.LocalPosition + Vector3.Transform(zone.cameraOffset, Angles.Yaw(_curAngle));
+        bool jump = _cars.TakeReviveJump(_curStep);
         _camera.Follow(framing, _cars.carsInterval, _cars.World.Time.DeltaTime * v * LevelEndTrail, jump);
     }
 }

@@ -96,7 +96,7 @@ public sealed class ObstacleHuman : Component, ITriggerListener
     /// <summary>A convoy car came close; a near miss counts if neither is hit within the wait.</summary>
     public void HandleCarTrigger(Car car)
     {
-        if (Car.IsConvoyInFever()) return;
+        if (car.IsConvoyInFever()) return;
         if (!car.IsKinematic() || !car.IsHandlingNearMissed()) return;
         if (!IsKinematic() || _isNearMissCounted) return;
         _isNearMissCounted = true;

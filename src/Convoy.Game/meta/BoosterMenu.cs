@@ -187,10 +187,9 @@ public sealed class BoosterMenu : Component
         SetShown(boosterEffectOutput, true);
         _selectedId = GetSliderToId();
         int level = _levels[_selectedId - 1];
-        var loc = World.Localization;
-        if (boosterOutput != null) boosterOutput.Value = BoosterTexts.Name(loc, _selectedId);
-        if (boosterLvlOutput != null) boosterLvlOutput.Value = BoosterTexts.LevelLine(loc, level);
-        if (boosterEffectOutput != null) boosterEffectOutput.Value = BoosterTexts.Effect(loc, _selectedId, level);
+        boosterOutput?.Show(BoosterTexts.Name(_selectedId));
+        boosterLvlOutput?.Show(BoosterTexts.LevelLine(level));
+        boosterEffectOutput?.Show(BoosterTexts.Effect(_selectedId, level));
         // Timed from the press rather than gap by gap, so frame steps do not add up over the run.
         float elapsed = 0;
         foreach (float at in PulseTimes)

@@ -187,12 +187,8 @@ public sealed class LevelsMap : Component
         }
     }
 
-    private string LabelText(LadderSlot slot)
-    {
-        var localization = World.Localization;
-        if (slot.TermArg == null) return localization != null ? localization.Get(slot.Term) : slot.Term;
-        return localization != null ? localization.Format(slot.Term, slot.TermArg) : slot.TermArg;
-    }
+    private static TermText LabelText(LadderSlot slot) =>
+        slot.TermArg == null ? TermText.Of(slot.Term) : TermText.With(slot.Term, slot.TermArg);
 
     private void StopOvertaking()
     {

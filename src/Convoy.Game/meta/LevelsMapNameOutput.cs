@@ -28,13 +28,12 @@ public sealed class LevelsMapNameOutput : Component
     /// <summary>The label's text widget (on this object or a child).</summary>
     public Text Output => _text ??= GetComponentInChildren<Text>(includeInactive: true);
 
-    public void Init(string val, LevelsMapCar car, bool isMain)
+    public void Init(TermText val, LevelsMapCar car, bool isMain)
     {
         var text = Output;
         if (text != null)
         {
-            text.Term = null;
-            text.Value = val;
+            text.Show(val);
             text.Color = isMain ? mainColor : botColor;
         }
         _car = car;

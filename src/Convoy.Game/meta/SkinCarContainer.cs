@@ -29,7 +29,7 @@ public sealed class SkinCarContainer : Component
         selectButton.OnClick.RemoveAllListeners();
         selectButton.OnClick.AddListener(() => onCarSelected(_carId));
         // The first card is always open, so it never says what unlocks it.
-        if (id > 0) requirementOutput.Value = World.Localization.Format(UnlockTerm, LevelMgr.GetDispRevLevel(id * LevelsPerCard));
+        if (id > 0) requirementOutput.Show(TermText.With(UnlockTerm, LevelMgr.GetDispRevLevel(id * LevelsPerCard)));
         selectButton.SceneObject.SetActive(false);
         requirementOutput.SceneObject.SetActive(false);
         selectedText.SceneObject.SetActive(false);

@@ -21,18 +21,18 @@ public static class BoosterTexts
         _ => null,
     };
 
-    public static string Name(Localization loc, int boosterId) => NameTerm(boosterId) is { } term ? loc.Get(term) : "";
+    public static TermText Name(int boosterId) => NameTerm(boosterId) is { } term ? TermText.Of(term) : default;
 
-    public static string LevelLine(Localization loc, int level) => loc.Format(LevelTerm, Number(level));
+    public static TermText LevelLine(int level) => TermText.With(LevelTerm, Number(level));
 
     /// <summary>The effect line: speed in percent, the score's start multiplier, the free lives, or the fever cap.</summary>
-    public static string Effect(Localization loc, int boosterId, int level) => boosterId switch
+    public static TermText Effect(int boosterId, int level) => boosterId switch
     {
-        BoostersMgr.SpeedBoosterId => "+" + loc.Format("Generic.xToYourCarsSpeed", Number(level * 10 + 20)),
-        BoostersMgr.ScoreBoosterId => loc.Format("Generic.xXToFinalScores", Number(64 << (Math.Max(level, 1) - 1))),
-        BoostersMgr.LivesBoosterId => "+ " + loc.FormatCount("Generic.plusXFreeRevives", level),
-        BoostersMgr.FeverBoosterId => loc.FormatCount("Generic.OnlyXNearMissesToFillFeverBar", FeverCap(level)),
-        _ => "",
+        BoostersMgr.SpeedBoosterId => TermText.With("Generic.xToYourCarsSpeed", Number(level * 10 + 20)).After("+"),
+        BoostersMgr.ScoreBoosterId => TermText.With("Generic.xXToFinalScores", Number(64 << (Math.Max(level, 1) - 1))),
+        BoostersMgr.LivesBoosterId => TermText.Counting("Generic.plusXFreeRevives", level).After("+ "),
+        BoostersMgr.FeverBoosterId => TermText.Counting("Generic.OnlyXNearMissesToFillFeverBar", FeverCap(level)),
+        _ => default,
     };
 
     private static int FeverCap(int level) => level switch

@@ -55,7 +55,7 @@ public sealed class CollectiblesMultView : Component
     public void Init(int coinsCollected)
     {
         _baseCoins = coinsCollected;
-        smallAmountOutput.Value = World.Localization.FormatCount("Generic.XIsEnough", _baseCoins);
+        smallAmountOutput.Show(TermText.Counting("Generic.XIsEnough", _baseCoins));
         GetMultButton.SceneObject.SetActive(true);
         finishButon.SetActive(false);
         _showFinishButtonTl = ShowFinishButtonSeconds;
@@ -113,7 +113,7 @@ public sealed class CollectiblesMultView : Component
         _shownAmount = amount;
         string number = amount.ToString(CultureInfo.InvariantCulture);
         largeAmount2Output.Value = "+" + number;
-        largeAmountOutput.Value = World.Localization.Format("Generic.GetPlusX", number);
+        largeAmountOutput.Show(TermText.With("Generic.GetPlusX", number));
     }
 
     private void HandleMultButton()

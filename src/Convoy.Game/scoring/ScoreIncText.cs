@@ -34,8 +34,20 @@ public sealed class ScoreIncText : Component
 
     public void Init(string value, float timeScale)
     {
-        _timeScale = timeScale;
         text.Value = value;
+        Restart(timeScale);
+    }
+
+    /// <summary>A text of words (a near miss), which follows the language if it changes while it floats.</summary>
+    public void Init(TermText line, float timeScale)
+    {
+        text.Show(line);
+        Restart(timeScale);
+    }
+
+    private void Restart(float timeScale)
+    {
+        _timeScale = timeScale;
         text.Color = _startColor;
         _tl = 0;
     }

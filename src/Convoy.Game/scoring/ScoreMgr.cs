@@ -99,7 +99,7 @@ public sealed class ScoreMgr : Component
         FeverMgr.Agent.AddFeverPoints(1);
         // The label and its multiplier go together, above any text still floating where they would sit.
         var at = ClearOfTexts(ScreenPoint(pos), TextFontSize, NearMissMultOffset.Y);
-        ShowText(at, TextFontSize)?.Init(World.Localization.Get("Generic.NearMiss"), 1);
+        ShowText(at, TextFontSize)?.Init(TermText.Of("Generic.NearMiss"), 1);
         ShowText(at + NearMissMultOffset, TextFontSize)?.Init("X" + GetDispValue(_curMult), 1);
         RefreshScore();
     }
@@ -137,7 +137,7 @@ public sealed class ScoreMgr : Component
             prefs.SetInt(PrefKeys.TotalScoreLogsPref, logs + 1 + Math.Clamp(_curMultLog / 2, 0, 9));
         }
         if (finalScoreOutout != null) finalScoreOutout.Value = GetDispValue(full);
-        if (finalBestScoreOutput != null) finalBestScoreOutput.Value = BestText();
+        if (finalBestScoreOutput != null) finalBestScoreOutput.Show(BestLine());
         bool isNewBest = full > _bestScore;
         if (isNewBest)
         {
@@ -145,7 +145,7 @@ public sealed class ScoreMgr : Component
             prefs.SetLong(PrefKeys.BestScorePref, _bestScore);
         }
         RefreshBestScore();
-        if (isNewBest && finalBestScoreOutput != null) finalBestScoreOutput.Value = World.Localization.Get("Generic.NewBest");
+        if (isNewBest && finalBestScoreOutput != null) finalBestScoreOutput.Show(TermText.Of("Generic.NewBest"));
     }
 
     /// <summary>
@@ -179,10 +179,10 @@ public sealed class ScoreMgr : Component
 
     private void RefreshBestScore()
     {
-        if (startBestScoreOutput != null) startBestScoreOutput.Value = BestText();
+        if (startBestScoreOutput != null) startBestScoreOutput.Show(BestLine());
     }
 
-    private string BestText() => World.Localization.Format("Generic.BestX", GetDispValue(_bestScore));
+    private TermText BestLine() => TermText.With("Generic.BestX", GetDispValue(_bestScore));
 
     /// <summary>A world point on the texts' canvas, in its reference pixels (y down); the screen centre without a camera.</summary>
     private Vector2 ScreenPoint(Vector3 pos)

@@ -86,6 +86,7 @@ public sealed class GameMgr : Component
         PrepareLayout();
         SoundsMgr.Agent.InitWow();
         MapMgr.Init();
+        ListenToRun();
         CarsMgr.Init();
         FeverMgr?.Init();
         SetShown(startMenu, true);
@@ -102,6 +103,22 @@ public sealed class GameMgr : Component
         }
         RevGearButtonContainer?.Init();
     }
+
+    /// <summary>The run and its convoy tell this attempt what happens; nothing there reaches up for it.</summary>
+    private void ListenToRun()
+    {
+        CarsMgr.OnLevelWon = WinLevel;
+        CarsMgr.OnLevelEndStarted = RemoveFever;
+        var line = CarsMgr.CarLine;
+        line.OnRunPressed = TryRun;
+        line.OnCarCrashed = LoseLevel;
+        line.OnCoinCollected = CollectCoin;
+    }
+
+    // The level-end run has no fever meter.
+    private void RemoveFever() => FeverMgr?.Remove();
+
+    private void CollectCoin() => AddCoins(1);
 
     public bool IsRunning() => _isRunning;
 
@@ -310,7 +327,7 @@ public sealed class GameMgr : Component
     {
         SetShown(finalCoinsContainer, true);
         if (finalCoinsOutput != null)
-            finalCoinsOutput.Value = World.Localization.Format("Generic.XCollected", _roundCoinsCollected.ToString(CultureInfo.InvariantCulture));
+            finalCoinsOutput.Show(TermText.With("Generic.XCollected", _roundCoinsCollected.ToString(CultureInfo.InvariantCulture)));
     }
 
     private static bool AreCollectiblesEnabled() => GameSystem.Agent.AreCollectiblesEnabled;

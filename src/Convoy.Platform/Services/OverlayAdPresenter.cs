@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Convoy.Platform.Ui;
 
@@ -88,7 +89,7 @@ public sealed class OverlayAdPresenter : IAdPresenter
         int seconds = (int)Math.Ceiling(_left - 1e-6);
         if (seconds == _shownSeconds) return;
         _shownSeconds = seconds;
-        _countdown.Value = _world.Localization.Format("Sdk.SecondsLeft", seconds);
+        _countdown.Show(TermText.With("Sdk.SecondsLeft", seconds.ToString(CultureInfo.InvariantCulture)));
     }
 
     private AdOutcome End(AdOutcome outcome)

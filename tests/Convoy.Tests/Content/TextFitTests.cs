@@ -86,9 +86,9 @@ public class TextFitTests
         for (int id = 1; id <= 4; id++)
             for (int level = 1; level <= 3; level++)
             {
-                problems.Add(Overflow(menu.boosterOutput, BoosterTexts.Name(loc, id)));
-                problems.Add(Overflow(menu.boosterLvlOutput, BoosterTexts.LevelLine(loc, level)));
-                problems.Add(Overflow(menu.boosterEffectOutput, BoosterTexts.Effect(loc, id, level)));
+                problems.Add(Overflow(menu.boosterOutput, BoosterTexts.Name(id).Format(loc)));
+                problems.Add(Overflow(menu.boosterLvlOutput, BoosterTexts.LevelLine(level).Format(loc)));
+                problems.Add(Overflow(menu.boosterEffectOutput, BoosterTexts.Effect(id, level).Format(loc)));
             }
         problems.RemoveAll(p => p == null);
         Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
@@ -113,7 +113,7 @@ public class TextFitTests
             problems.Add(Overflow(offer.descOutputUnavailable, unlock));
             for (int level = 1; level <= 3; level++)
                 foreach (var line in new[] { offer.descOutputLoading, offer.descOutputLoaded })
-                    problems.Add(Overflow(line, BoosterTexts.Effect(loc, offer.bonusId, level)));
+                    problems.Add(Overflow(line, BoosterTexts.Effect(offer.bonusId, level).Format(loc)));
         }
         problems.RemoveAll(p => p == null);
         Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));

@@ -45,6 +45,31 @@ public class CarLineTests
     }
 
     [Fact]
+    public void The_attempt_hears_once_of_each_forward_press_and_never_of_a_reverse_or_refused_one()
+    {
+        var rig = new DrivingRig();
+        int heard = 0;
+        rig.Line.OnRunPressed = () => heard++;
+        rig.Chunk(1);
+        rig.RunToStart();
+        (Vector2 at, int total)[] presses =
+        {
+            (DrivingRig.FreeScreen, 1), // held for many frames: still one press
+            (DrivingRig.FreeScreen, 2),
+            (DrivingRig.OnButton, 2),
+            (DrivingRig.OnRevGear, 2),
+        };
+        foreach (var (at, total) in presses)
+        {
+            rig.Stepper.FingerDown(at);
+            rig.Stepper.Step(10);
+            rig.Stepper.FingerUp();
+            rig.Stepper.Step();
+            Assert.Equal(total, heard);
+        }
+    }
+
+    [Fact]
     public void A_press_that_began_on_a_button_never_drives_until_the_finger_is_lifted()
     {
         var rig = new DrivingRig();

@@ -200,6 +200,34 @@ public class CarTests
         Assert.Equal(0, rig.SparksShown);
     }
 
+    // A pooled car is handed out again in other roles; only while it is one of the convoy's does
+    // the convoy's fever spare it (and only then may a crash or a near miss be ignored for it).
+    [Theory]
+    [InlineData("convoy", true)]
+    [InlineData("obstacle", false)]
+    [InlineData("parked", false)]
+    [InlineData("convoy car handed out again as traffic", false)]
+    public void Only_a_car_of_the_convoy_reports_the_convoys_fever(string role, bool inFever)
+    {
+        var rig = new TrafficRig();
+        rig.CarLine.State = CarLineState.fever;
+        var car = role switch
+        {
+            "convoy" => rig.Runner(Vector3.Zero),
+            "obstacle" => rig.Obstacle(Vector3.Zero),
+            "parked" => rig.Parked(Vector3.Zero),
+            _ => rig.Runner(Vector3.Zero),
+        };
+        if (role.StartsWith("convoy car"))
+        {
+            car.PreInit(-1);
+            car.InitObstacle();
+        }
+        Assert.Equal(inFever, car.IsConvoyInFever());
+        rig.CarLine.State = CarLineState.running;
+        Assert.False(car.IsConvoyInFever());
+    }
+
     [Fact]
     public void The_departure_move_covers_its_distance_at_its_speed_and_may_switch_the_car_off()
     {

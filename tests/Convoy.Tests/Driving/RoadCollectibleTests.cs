@@ -95,4 +95,20 @@ public class RoadCollectibleTests
         collectible.InitCoin();
         Assert.False(collectible.IsPaused());
     }
+
+    [Fact]
+    public void A_coin_a_convoy_car_picks_up_counts_for_the_attempt()
+    {
+        var rig = new GameRig(LevelFixtures.Level(new[] { LevelFixtures.Chunk("forward") }));
+        var attempt = rig.Game.GetCurrentGameMgr();
+        var obj = rig.Cars.collectiblesPool.GetPart();
+        var coin = obj.GetComponent<RoadCollectible>();
+        obj.Transform.LocalPosition = rig.Line.GetFirstCar().Transform.LocalPosition;
+        obj.SetActive(true);
+        coin.InitCoin();
+        rig.Stepper.Step(5);
+
+        Assert.True(coin.IsStopped());
+        Assert.Equal(1, attempt.GetRoundCoinsCollected());
+    }
 }

@@ -74,7 +74,12 @@ internal sealed class TrafficRig
 
     public int SparksShown => Fx.Transform.Children.Count(c => c.SceneObject.Name == "Sparks");
 
-    public Car Runner(Vector3 at, float yaw = 0) => Place(at, yaw, c => c.InitRunner());
+    /// <summary>A convoy car: a runner that joined the rig's convoy, as the game queues them.</summary>
+    public Car Runner(Vector3 at, float yaw = 0) => Place(at, yaw, c =>
+    {
+        c.InitRunner();
+        CarLine.AddCar(c);
+    });
 
     public Car Obstacle(Vector3 at, float yaw = 90) => Place(at, yaw, c => c.InitObstacle());
 

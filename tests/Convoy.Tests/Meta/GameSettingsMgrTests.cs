@@ -178,10 +178,12 @@ public class GameSettingsMgrTests
 
         rig.Click(corner);
         Assert.True(corner.buttons.ActiveSelf);
-        Assert.False(corner.SceneObject.ActiveSelf);
+        // The gear stays, to close the group again.
+        Assert.True(corner.SceneObject.ActiveSelf);
 
         rig.Click(corner.buttons.GetComponentInChildren<OpenSettingsButton>());
         Assert.True(rig.Settings.settingsMenu.ActiveSelf);
+        Assert.False(corner.buttons.ActiveSelf);
 
         rig.Click(rig.Settings.closeSettingsButton);
         Assert.False(rig.Settings.settingsMenu.ActiveSelf);

@@ -65,7 +65,7 @@ public class PluralRulesTests
     [InlineData("ru", 2, "+ 2 бесплатных возрождения")]
     [InlineData("ru", 5, "+ 5 бесплатных возрождений")]
     public void The_extra_lives_booster_counts_its_revives_in_real_plural_forms(string language, int level, string expected) =>
-        Assert.Equal(expected, BoosterTexts.Effect(Shipped(language), BoostersMgr.LivesBoosterId, level));
+        Assert.Equal(expected, BoosterTexts.Effect(BoostersMgr.LivesBoosterId, level).Format(Shipped(language)));
 
     [Fact]
     public void A_counted_term_missing_from_the_table_takes_english_forms_by_english_rules()
