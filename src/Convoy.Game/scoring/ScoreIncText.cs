@@ -17,6 +17,8 @@ public sealed class ScoreIncText : Component
     public Text text;
     public UiRect rect;
     public Rgba color = Rgba.White;
+    /// <summary>A newer text of its kind shown over it ends it (a lane's multiplier); every Init clears it.</summary>
+    public bool GivesWay;
     private float _tl;
     private float _timeScale = 1;
     // The template's colour, shown in the first half; a reused text has faded since.
@@ -48,6 +50,7 @@ public sealed class ScoreIncText : Component
     private void Restart(float timeScale)
     {
         _timeScale = timeScale;
+        GivesWay = false;
         text.Color = _startColor;
         _tl = 0;
     }

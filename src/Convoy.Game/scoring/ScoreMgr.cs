@@ -110,7 +110,14 @@ public sealed class ScoreMgr : Component
         Double();
         bool grows = GameSystem.Agent.IsNearMissV2Enabled;
         float size = grows ? Math.Clamp(TextFontSize + 2 * _curMultLog, TextFontSize, MultFontSizeMax) : TextFontSize;
-        ShowText(ScreenPoint(pos) + LaneMultOffset, size)?.Init("X" + GetDispValue(_curMult), 1);
+        // The final marker doubles three times at once, and a fast car crosses lanes quicker than a
+        // text floats away: the newest multiplier takes the place of those still floating there.
+        var at = ScreenPoint(pos) + LaneMultOffset;
+        EndOverlapping(at, size);
+        var text = ShowText(at, size);
+        if (text == null) return;
+        text.Init("X" + GetDispValue(_curMult), 1);
+        text.GivesWay = true;
         RefreshScore();
     }
 
@@ -224,6 +231,21 @@ public sealed class ScoreMgr : Component
             if (!moved) break;
         }
         return at;
+    }
+
+    /// <summary>Switches off the floating texts that give way (a lane's multiplier) which a line of <paramref name="fontSize"/> at <paramref name="at"/> would overlap.</summary>
+    private void EndOverlapping(Vector2 at, float fontSize)
+    {
+        if (scoreIncAnims == null) return;
+        var active = scoreIncAnims.GetActive();
+        for (int i = 0; i < active.Count; i++)
+        {
+            var other = active[i].GetComponent<ScoreIncText>();
+            if (other == null || !active[i].ActiveSelf || !other.GivesWay) continue;
+            var p = other.rect.AnchoredPosition;
+            if (MathF.Abs(p.X - at.X) < TextsApartX && MathF.Abs(p.Y - at.Y) < (other.text.FontSize + fontSize) * 0.6f)
+                active[i].SetActive(false);
+        }
     }
 
     /// <summary>A floating text from the pool, shown at a canvas point; null when there is no pool.</summary>

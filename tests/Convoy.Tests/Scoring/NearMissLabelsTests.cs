@@ -3,7 +3,7 @@ using Convoy.Game.Scoring;
 
 namespace Convoy.Tests.Scoring;
 
-/// <summary>Near misses close together in place and time leave their labels readable: no two floating texts overlap.</summary>
+/// <summary>Near misses and lane doublings close together in place and time leave their labels readable: no two floating texts overlap.</summary>
 public class NearMissLabelsTests
 {
     public static TheoryData<float, float, int> Close => new()
@@ -26,8 +26,36 @@ public class NearMissLabelsTests
             rig.Score.AddNearMiss(new Vector3(i * apart, 0, 30));
             if (seconds > 0) rig.Stepper.StepSeconds(seconds);
         }
+        AssertApart(rig, 2 * count);
+    }
+
+    public static TheoryData<float, int> Doublings => new()
+    {
+        // Seconds between the lanes' doublings, how many: the final marker doubles three times at once.
+        { 0, 3 },
+        { 0.1f, 4 },
+        { 0.2f, 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Doublings))]
+    public void Lane_doublings_close_together_keep_their_texts_apart_and_the_newest_shows(float seconds, int count)
+    {
+        var rig = new ScoreRig();
+        for (int i = 0; i < count; i++)
+        {
+            // The car runs up the zone, a lane at a time.
+            rig.Score.AddMult(new Vector3(0, 0, 30 + 2 * i));
+            if (seconds > 0) rig.Stepper.StepSeconds(seconds);
+        }
+        var texts = AssertApart(rig);
+        Assert.Contains(texts, t => t.text.Value == "X" + ScoreMgr.GetDispValue(rig.Score.GetCurrentMult()));
+    }
+
+    private static List<ScoreIncText> AssertApart(ScoreRig rig, int count = -1)
+    {
         var texts = rig.Score.scoreIncAnims.GetActive().Where(o => o.ActiveSelf).Select(o => o.GetComponent<ScoreIncText>()).ToList();
-        Assert.Equal(2 * count, texts.Count);
+        if (count >= 0) Assert.Equal(count, texts.Count);
         for (int a = 0; a < texts.Count; a++)
             for (int b = a + 1; b < texts.Count; b++)
             {
@@ -37,6 +65,7 @@ public class NearMissLabelsTests
                 bool overlap = MathF.Abs(pa.X - pb.X) < ScoreMgr.TextsApartX && MathF.Abs(pa.Y - pb.Y) < lines;
                 Assert.False(overlap, $"\"{texts[a].text.Value}\" at {pa} and \"{texts[b].text.Value}\" at {pb} overlap");
             }
+        return texts;
     }
 
     [Fact]
