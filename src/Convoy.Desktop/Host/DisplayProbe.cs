@@ -9,7 +9,7 @@ namespace Convoy.Desktop.Host;
 /// and exit cleanly. The probe's X connection stays open until it is disposed: a virtual X server
 /// resets when its last client leaves, and then refuses the window library's own connection.
 /// </summary>
-public sealed partial class DisplayProbe : IDisposable
+public sealed class DisplayProbe : IDisposable
 {
     private IntPtr _display;
 
@@ -43,7 +43,7 @@ public sealed partial class DisplayProbe : IDisposable
     private static DisplayProbe OpenX11(string name)
     {
         IntPtr display;
-        try { display = XOpenDisplay(name); }
+        try { display = Xlib.XOpenDisplay(name); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // No Xlib to ask: let the window library try.
@@ -56,23 +56,14 @@ public sealed partial class DisplayProbe : IDisposable
     /// <summary>The server speaks GLX and there is a client library for it, as GLFW needs for a context.</summary>
     private static bool HasOpenGl(IntPtr display)
     {
-        if (XQueryExtension(display, "GLX", out _, out _, out _) == 0) return false;
+        if (Xlib.XQueryExtension(display, "GLX", out _, out _, out _) == 0) return false;
         return NativeLibrary.TryLoad("libGLX.so.0", out _) || NativeLibrary.TryLoad("libGL.so.1", out _);
     }
 
     public void Dispose()
     {
         if (_display == IntPtr.Zero) return;
-        XCloseDisplay(_display);
+        Xlib.XCloseDisplay(_display);
         _display = IntPtr.Zero;
     }
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string name);
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 }

@@ -27,6 +27,8 @@ public sealed class RaylibHost
 
     private readonly Task<World> _making;
     private readonly GameOptions _options;
+    private readonly FramePacer _pacer = new();
+    private float _lastFrameTime;
     private World _world;
     private RenderTexture2D _target;
     private Vector2 _targetSize;
@@ -83,7 +85,8 @@ public sealed class RaylibHost
         if (placementProblem != null) _world.Log.Warning(placementProblem);
         ApplyPlacement(stored);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(_world.Time.TargetFrameRate);
+        // The loop paces itself (FramePacer), listening to the input while it waits.
+        Raylib.SetTargetFPS(0);
         var audio = RaylibAudioBackend.Attach(_world, content);
         _world.Haptics.Rumble = new RaylibRumble();
         Clock?.Mark("audio");
@@ -94,6 +97,8 @@ public sealed class RaylibHost
         var ui = new UiRenderer(fonts, textures);
         // A tool's or a test's window (hidden, on a fixed step, replaying) runs on whatever has the focus.
         var input = new RaylibInput { FollowsFocus = !HiddenWindow && _options.Step == null && _options.Replay == null };
+        // A shown window can be clicked; the system's count of clicks finds those too quick for the window library.
+        if (!HiddenWindow) input.RawButtons = X11RawButtons.TryOpen();
         _world.InputSource = FingerSource(input);
         Clock?.Mark("renderers");
         try
@@ -110,6 +115,7 @@ public sealed class RaylibHost
         }
         finally
         {
+            input.RawButtons?.Dispose();
             // No frame will deliver what the SDK still owes: every waiting callback is answered now, once.
             _world.Services?.Shutdown();
             SavePlacement();
@@ -129,10 +135,11 @@ public sealed class RaylibHost
     private void Loop(SceneRenderer scene, UiRenderer ui, TextureLibrary textures, RaylibInput input)
     {
         long frames = 0;
+        _pacer.Start();
         while (!Raylib.WindowShouldClose() && !_world.QuitRequested)
         {
             RaylibLog.Drain(_world.Log);
-            input.Taps.Drain();
+            input.NextFrame();
             // Borderless full screen is a window the size of the monitor, so it letterboxes like any
             // resized window; Raylib's own fullscreen keeps drawing at the old window size.
             if (input.Taps.Pressed(KeyboardKey.F11) || (RaylibInput.AltDown(input.Taps) && input.Taps.Pressed(KeyboardKey.Enter)))
@@ -160,6 +167,7 @@ public sealed class RaylibHost
             if (frames == 1 && !HiddenWindow) SetIcon();
             SaveShotAt(frames);
             if (_options.Frames is int limit && frames >= limit) break;
+            _lastFrameTime = _pacer.Wait(_world.Time.TargetFrameRate, input);
         }
     }
 
@@ -247,7 +255,7 @@ public sealed class RaylibHost
         if (_options.Step is float step) return step;
         // Hidden windows never get focus; they run as if focused. Once the game runs, it pauses itself.
         if (!HiddenWindow && !Raylib.IsWindowFocused() && _world?.Managers.Find<GameSystem>() == null) return 0f;
-        return Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+        return Math.Clamp(_lastFrameTime, 0f, MaxFrameTime);
     }
 
     /// <summary>The clock has no frame behind it yet (Raylib says 0), so the first step is one nominal frame.</summary>

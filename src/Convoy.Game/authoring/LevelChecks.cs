@@ -190,8 +190,9 @@ public static class LevelChecks
     // ---- camera framing ----
 
     /// <summary>
-    /// Films every chunk from where the run puts its camera and checks that the chunk's key points
-    /// are on screen below the top band, and that the camera is no farther out than it has to be.
+    /// Films every chunk from where the run puts its camera and checks that the chunk's key points,
+    /// its waiting convoy and its crossings' approach are on screen, clear of the interface and of
+    /// the buildings, and that the camera is no farther out than it has to be.
     /// </summary>
     public static List<LevelProblem> Framing(string file, int level, LaidLevel laid)
     {
@@ -210,6 +211,7 @@ public static class LevelChecks
         var setup = map.GetCachedLevelSetup();
         var camera = FramingCamera(laid.World);
         var spots = laid.World.CreateObject("FramingSpots").AddComponent<ParkedCarsMgr>();
+        var blockers = SightBlockers.Of(laid);
         float curAngle = 0;
         var chunks = map.LaidChunks;
         for (int i = 0; i < chunks.Count; i++)
@@ -223,6 +225,7 @@ public static class LevelChecks
             ChunkFraming.Place(camera, chunk, shift, curAngle, chunk.cameraOffset);
             Vector3 World(Vector3 local) => ChunkFraming.ToWorld(chunk, shift, curAngle, local);
             FramingSight InWorld(FramingSight s) => new(s.Name, World(s.From), World(s.To));
+            var hidden = blockers.FirstHidden(camera.Transform.LocalPosition, ChunkFraming.AllSights(chunk, map, setup).Select(InWorld));
             var cover = ScreenInterface.Game.ForChunk(i, bannerShown: chunk.cameraOffset.Z <= LevelRun.BannerHiddenBeyond);
             var misses = ChunkFraming.Misses(camera, ChunkFraming.KeyPoints(chunk, map).Select(p => FramingSight.Point(p.name, World(p.at))), cover);
             var queue = ChunkFraming.QueueSights(chunk, map, setup).Select(InWorld);
@@ -236,6 +239,8 @@ public static class LevelChecks
                 Fault($"{cam} leaves out {string.Join("; ", misses)}");
             if (queueMisses.Count > 0)
                 Fault($"{cam} cuts off the waiting convoy: {string.Join("; ", queueMisses)}");
+            if (hidden != null)
+                Fault($"{cam} looks through a building: {hidden}");
             bool warned = true;
             foreach (var (lane, reach, from, distance) in ChunkFraming.Crossings(chunk, map, setup))
             {
@@ -260,14 +265,14 @@ public static class LevelChecks
             }
             curAngle += route.Turn;
         }
-        if (LevelEndZone(laid) is { } zone)
+        if (LevelEndZone(laid, blockers) is { } zone)
             foreach (var what in LevelEndFraming.Faults(camera, zone, zone.End.cameraOffset, zone.End.cameraRotationAngles))
                 faults.Add((chunks.Count, what));
         return faults;
     }
 
     /// <summary>The laid level's level-end zone with the heading it is run at and the last chunk's camera, where the glide into it starts; null without one.</summary>
-    public static LevelEndFraming.Zone? LevelEndZone(LaidLevel laid)
+    public static LevelEndFraming.Zone? LevelEndZone(LaidLevel laid, SightBlockers blockers = null)
     {
         var map = laid.Map;
         var end = map.MapLevelEnd;
@@ -283,7 +288,7 @@ public static class LevelChecks
                 ChunkCamera.Rotation(chunk.cameraRotationAngles, curAngle));
             curAngle += route.Turn;
         }
-        return new LevelEndFraming.Zone(end, curAngle, map.unitSize, last.at, last.rotation);
+        return new LevelEndFraming.Zone(end, curAngle, map.unitSize, last.at, last.rotation, blockers ?? SightBlockers.Of(laid));
     }
 
     // Where the run shifts a chunk's camera along the road: to the lot's first empty spot, or the row's first car out.

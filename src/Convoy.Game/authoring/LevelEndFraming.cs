@@ -14,7 +14,10 @@ namespace Convoy.Game.Authoring;
 /// up when the car stops, so it follows the car's whole run at every lag from caught up to
 /// trailing the most. The car is shown whole and clear of the interface; the next two lanes show
 /// their cars <see cref="WarningSeconds"/> before they reach the car's line; every lane label on
-/// the screen is whole; and the glide into the zone soon turns to the car and keeps it in view.
+/// the screen is whole and, in the open part of the screen, drawn large enough to read; no
+/// building stands between the camera and the car or those lanes; the run starts with the car low
+/// on the screen and the lanes ahead above it; and the glide into the zone shows the car whole and
+/// unhidden in every one of its frames.
 /// </summary>
 public static class LevelEndFraming
 {
@@ -23,13 +26,25 @@ public static class LevelEndFraming
 
     // A label's drawn width per character, in text sizes.
     private const float GlyphWidth = 0.62f;
+
+    /// <summary>
+    /// The smallest a lane label may be drawn where nothing of the interface lies over it, in
+    /// pixels of the renderer's text size (ascender to descender): about 14 px of type.
+    /// </summary>
+    public const float MinLabelPixels = 16.5f;
+
+    /// <summary>When the run starts, the waiting car is at least this far down the screen, so the lanes ahead fill the view above it.</summary>
+    public const float CarStartsBelow = 2 / 3f;
     private const float Step = 1;
 
-    /// <summary>The zone as the run sees it: laid, its heading after the level's turns, and where the last chunk's camera stood, where the glide into it starts.</summary>
-    public readonly record struct Zone(MapLevelEnd End, float CurAngle, float UnitSize, Vector3 GlideFrom, Quaternion GlideFromRotation);
+    /// <summary>
+    /// The zone as the run sees it: laid, its heading after the level's turns, where the last
+    /// chunk's camera stood (where the glide into it starts), and the level's buildings, which may
+    /// stand in the way (none given: nothing does).
+    /// </summary>
+    public readonly record struct Zone(MapLevelEnd End, float CurAngle, float UnitSize, Vector3 GlideFrom, Quaternion GlideFromRotation,
+        SightBlockers Blockers = null);
 
-    /// <summary>The glide into the zone may start on the last chunk's view, without the car, for this share of its frames at most (a sixth: its first sixth of a second).</summary>
-    public const float GlideWithoutCar = 1 / 6f;
     private const float GlideFrame = 1 / 60f;
 
     /// <summary>The faults of the zone's camera values, each with the first place it shows; with <paramref name="firstOnly"/> it stops at the first.</summary>
@@ -38,26 +53,34 @@ public static class LevelEndFraming
         var faults = new List<string>();
         var cover = ScreenInterface.Game.ForLevelEnd();
         string cam = $"camera {Vec(offset)} at {Vec(angles)}";
-        string car = null, lanes = null, labels = null;
+        string car = null, lanes = null, labels = null, small = null;
         foreach (var (at, cameraAt) in Places(zone, offset))
         {
             Place(camera, zone, cameraAt, angles);
-            car ??= First(ChunkFraming.Misses(camera, CarSights(zone, at), cover), $"with the car {Along(zone, at)} into the zone: ");
-            lanes ??= First(ChunkFraming.Misses(camera, LaneSights(zone, at), cover), $"with the car {Along(zone, at)} into the zone: ");
-            labels ??= First(LabelMisses(camera, zone, at), $"with the car {Along(zone, at)} into the zone: ");
-            if (firstOnly && (car ?? lanes ?? labels) != null) break;
+            string where = $"with the car {Along(zone, at)} into the zone: ";
+            car ??= First(ChunkFraming.Misses(camera, CarSights(zone, at), cover), where) ?? Behind(zone, cameraAt, CarSights(zone, at), where);
+            lanes ??= First(ChunkFraming.Misses(camera, LaneSights(zone, at), cover), where) ?? Behind(zone, cameraAt, LaneSights(zone, at), where);
+            labels ??= First(LabelMisses(camera, zone, at), where);
+            small ??= First(SmallLabels(camera, zone, cover), where);
+            if (firstOnly && (car ?? lanes ?? labels ?? small) != null) break;
         }
         if (car != null) faults.Add($"{cam} does not show the car whole and clear of the interface, {car}");
         if (lanes != null) faults.Add($"{cam} does not show the next {LanesAhead} lanes' cars {WarningSeconds} s before they reach the car's line, {lanes}");
         if (labels != null) faults.Add($"{cam} cuts a lane label at the screen's side, {labels}");
+        if (small != null) faults.Add($"{cam} draws a lane label smaller than {MinLabelPixels} px, {small}");
+        if (StartHigh(camera, zone, offset, angles) is { } high)
+            faults.Add($"{cam} starts the run with the car at {high:0} px, above {CarStartsBelow * ChunkFraming.Screen.Y:0} px: the lanes ahead get too little of the screen");
         if (firstOnly && faults.Count > 0) return faults;
-        var (lost, frames) = GlideFramesWithoutCar(camera, zone, offset, angles);
-        if (lost > frames * GlideWithoutCar)
-            faults.Add($"{cam}: the glide into the zone looks away from the car for {lost} of its {frames} frames");
+        var (lost, frames, first) = GlideFramesWithoutCar(camera, zone, offset, angles);
+        if (lost > 0)
+            faults.Add($"{cam}: the glide into the zone does not show the car whole for {lost} of its {frames} frames, first {first}");
         return faults;
     }
 
     private static string First(List<string> misses, string where) => misses.Count > 0 ? where + misses[0] : null;
+
+    private static string Behind(Zone zone, Vector3 eye, IEnumerable<FramingSight> sights, string where) =>
+        zone.Blockers?.FirstHidden(eye, sights) is { } hidden ? where + hidden : null;
 
     /// <summary>Where the car is and where the camera stands, along the whole run: trailing it the most (driven without a stop), caught up, and between.</summary>
     public static IEnumerable<(Vector3 car, Vector3 camera)> Places(Zone zone, Vector3 offset)
@@ -126,6 +149,37 @@ public static class LevelEndFraming
         return sights;
     }
 
+    /// <summary>The waiting car's height on the screen when it is too high as the run starts (the camera at its target), else null.</summary>
+    private static float? StartHigh(Camera camera, Zone zone, Vector3 offset, Vector3 angles)
+    {
+        var end = zone.End;
+        Place(camera, zone, end.startPoint + Vector3.Transform(offset, Angles.Yaw(zone.CurAngle)), angles);
+        var y = camera.WorldToScreenPoint(end.startPoint - end.dir * GameContent.CarsInterval, ChunkFraming.Screen).Y;
+        return y < CarStartsBelow * ChunkFraming.Screen.Y ? y : null;
+    }
+
+    /// <summary>Lane labels drawn whole on the screen, clear of the interface, but smaller than <see cref="MinLabelPixels"/>.</summary>
+    private static List<string> SmallLabels(Camera camera, Zone zone, IReadOnlyList<InterfaceRect> cover)
+    {
+        var end = zone.End;
+        var misses = new List<string>();
+        var screen = ChunkFraming.Screen;
+        int labels = end.lanesFrom.Count + 1;
+        for (int lane = 0; lane < labels; lane++)
+        {
+            var middle = end.pivot + end.dir * ((lane + 0.5f) * zone.UnitSize) + Right(zone) * LevelEndMarker.TextRightEnd;
+            var a = camera.WorldToScreenPoint(middle - end.dir * (LevelEndMarker.TextSize / 2), screen);
+            var b = camera.WorldToScreenPoint(middle + end.dir * (LevelEndMarker.TextSize / 2), screen);
+            if (a.Z <= 1 || b.Z <= 1 || !ChunkFraming.InFrame(new Vector2(a.X, a.Y), 0) || !ChunkFraming.InFrame(new Vector2(b.X, b.Y), 0)) continue;
+            var a2 = new Vector2(a.X, a.Y);
+            var b2 = new Vector2(b.X, b.Y);
+            if (cover.Any(piece => piece.Crosses(a2, b2))) continue;
+            float height = Vector2.Distance(a2, b2);
+            if (height < MinLabelPixels) misses.Add($"lane {lane + 1}'s label {height:0.0} px tall at ({b.X:0}, {b.Y:0}) px");
+        }
+        return misses;
+    }
+
     /// <summary>Labels on the screen that it cuts at a side: each lies left of the centre line, ending there, as wide as its text.</summary>
     private static List<string> LabelMisses(Camera camera, Zone zone, Vector3 car)
     {
@@ -157,24 +211,35 @@ public static class LevelEndFraming
         return misses;
     }
 
-    /// <summary>Frames of the glide from the last chunk's camera into the zone in which the waiting car is not on the screen, of all its frames.</summary>
-    public static (int lost, int frames) GlideFramesWithoutCar(Camera camera, Zone zone, Vector3 offset, Vector3 angles)
+    /// <summary>
+    /// Frames of the glide from the last chunk's camera into the zone in which the waiting car is
+    /// not whole on the screen or a building hides it, of all its frames, and what the first of
+    /// them shows.
+    /// </summary>
+    public static (int lost, int frames, string first) GlideFramesWithoutCar(Camera camera, Zone zone, Vector3 offset, Vector3 angles)
     {
         var end = zone.End;
         var target = end.startPoint + Vector3.Transform(offset, Angles.Yaw(zone.CurAngle));
         var targetRotation = ChunkCamera.Rotation(angles, zone.CurAngle);
         float lift = LevelRun.LevelEndLift(target - zone.GlideFrom);
         var waiting = end.startPoint - end.dir * GameContent.CarsInterval;
+        var start = RunCamera.GlideStart(zone.GlideFrom, zone.GlideFromRotation, target, targetRotation, lift, waiting,
+            camera.FieldOfView, ChunkFraming.Screen);
         var car = CarSights(zone, waiting);
         int lost = 0, frames = 0;
+        string first = null;
         for (float t = 0; t < 1; t += GlideFrame / LevelRun.CameraMoveSeconds, frames++)
         {
-            var (at, rotation) = RunCamera.GlidePose(zone.GlideFrom, zone.GlideFromRotation, target, targetRotation, lift, waiting, t);
+            var (at, rotation) = RunCamera.GlidePose(start, target, targetRotation, waiting, t);
             camera.Transform.LocalPosition = at;
             camera.Transform.LocalRotation = rotation;
-            if (ChunkFraming.Misses(camera, car, Array.Empty<InterfaceRect>()).Count > 0) lost++;
+            var misses = ChunkFraming.Misses(camera, car, Array.Empty<InterfaceRect>());
+            string miss = misses.Count > 0 ? misses[0] : zone.Blockers?.FirstHidden(at, car);
+            if (miss == null) continue;
+            lost++;
+            first ??= $"at frame {frames}: {miss}";
         }
-        return (lost, frames);
+        return (lost, frames, first);
     }
 
     private static string Vec(Vector3 v) =>

@@ -15,8 +15,8 @@ namespace Convoy.Game.Content;
 public static class LevelContent
 {
     /// <summary>The level-end zone's camera: its offset from the car (turned with the road) and its rotation.</summary>
-    public static readonly Vector3 LevelEndCameraOffset = new(7, 118.8f, -83.2f);
-    public static readonly Vector3 LevelEndCameraAngles = new(55, 0, 0);
+    public static readonly Vector3 LevelEndCameraOffset = new(7, 142, -20);
+    public static readonly Vector3 LevelEndCameraAngles = new(65, 0, 0);
 
     private static readonly Rgba OrangeLine = Rgba.FromHex(0xF29A1F);
     private static readonly Rgba WhiteLine = Rgba.FromHex(0xF4F4F0);
@@ -51,7 +51,8 @@ public static class LevelContent
         map.MapLevelEnd = end.AddComponent<MapLevelEnd>();
         // The camera trails the car at 60 % of its speed, so the car climbs the screen as it runs.
         // From about 145 units away and a little right of the car (the cars from the right run
-        // faster), the next two lanes show their cars a second before they reach the car's line.
+        // faster), the next two lanes show their cars a second before they reach the car's line;
+        // looking down steeply, the car starts low on the screen with the lanes ahead above it.
         map.MapLevelEnd.cameraOffset = LevelEndCameraOffset;
         map.MapLevelEnd.cameraRotationAngles = LevelEndCameraAngles;
         map.levelEndParts = Pool(world, t, "levelEndParts", LevelEndMarker.Build(world, "LevelEndPart", false, map.roadSideUnits, map.unitSize));

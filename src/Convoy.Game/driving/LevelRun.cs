@@ -13,7 +13,7 @@ namespace Convoy.Game.Driving;
 /// step, the heading, the cars moved, the level end's progress) is written here only; its owner
 /// reads it out.
 /// </summary>
-public sealed class LevelRun
+public sealed class LevelRun : IDeepCopy
 {
     internal const float CameraMoveSeconds = 1f;
 
@@ -65,6 +65,9 @@ public sealed class LevelRun
     public bool IsLevelEndComplete => _isLevelEndComplete;
 
     private CarLine CarLine => _cars.CarLine;
+
+    // A copied CarsMgr has no run until its own Init: it must not read out the original's.
+    object IDeepCopy.DeepCopy() => null;
 
     private float LineSpeed(LevelSetup setup) => setup.lineCarsSpeed * _services.Boosters.GetSpeedBoosterValue();
 

@@ -52,19 +52,21 @@ public sealed class RunCamera
     /// <summary>
     /// The glide into the level-end zone: as <see cref="Move"/> with a lift, but turning first
     /// towards <paramref name="lookAt"/> (the car waiting at the zone) and only then into the
-    /// zone's rotation, so a glide after a turn keeps the car in view instead of sweeping over the
-    /// blocks and the grass beside the road.
+    /// zone's rotation, so it keeps the car in view. When the camera cannot see the car where it
+    /// stands (after a final left turn the car waits far off to the side), sweeping round to it
+    /// would show blocks and grass: the glide then starts from a wider view of the zone on the
+    /// zone's own line instead, and closes in.
     /// </summary>
     public IEnumerator<Wait> GlideTo(Vector3 target, Quaternion rotation, float seconds, float lift, Vector3 lookAt)
     {
         var cam = Camera;
         if (cam == null) yield break;
-        var from = cam.LocalPosition;
-        var fromRotation = cam.LocalRotation;
+        var start = GlideStart(cam.LocalPosition, cam.LocalRotation, target, rotation, lift, lookAt,
+            _owner.World.MainCamera.FieldOfView, _owner.World.Input.ScreenSize);
         float t = 0;
         while (t < 1)
         {
-            (cam.LocalPosition, cam.LocalRotation) = GlidePose(from, fromRotation, target, rotation, lift, lookAt, t);
+            (cam.LocalPosition, cam.LocalRotation) = GlidePose(start, target, rotation, lookAt, t);
             yield return null;
             t += _owner.World.Time.DeltaTime / seconds;
         }
@@ -72,21 +74,51 @@ public sealed class RunCamera
         cam.LocalRotation = rotation;
     }
 
+    /// <summary>Where the glide into the zone sets out from, how high it arcs, and whether it starts on the zone's own line (looking the zone's way all along).</summary>
+    internal readonly record struct GlideFrom(Vector3 At, Quaternion Rotation, float Lift, bool OnZoneLine);
+
     // Shares of the glide over which the camera turns to the car, and from it into the zone's rotation.
     private const float TurnToCarUntil = 0.2f;
     private const float TurnToZoneFrom = 0.55f;
+    // How much wider the view of the zone is that a glide starts from when the camera cannot see the car.
+    private const float WideViewBack = 80;
+    // The car counts as seen when its middle is this share of the screen's width inside the sides.
+    private const float SeenMargin = 0.04f;
+
+    /// <summary>
+    /// The camera where it stands when it shows <paramref name="lookAt"/> (through
+    /// <paramref name="fieldOfView"/> on a screen of <paramref name="screen"/>); else the zone's own
+    /// view drawn back along its line by <see cref="WideViewBack"/>, with no arc.
+    /// </summary>
+    internal static GlideFrom GlideStart(Vector3 from, Quaternion fromRotation, Vector3 to, Quaternion toRotation, float lift,
+        Vector3 lookAt, float fieldOfView, Vector2 screen)
+    {
+        if (Shows(from, fromRotation, fieldOfView, screen, lookAt)) return new GlideFrom(from, fromRotation, lift, false);
+        return new GlideFrom(to - Vector3.Transform(Vector3.UnitZ, toRotation) * WideViewBack, toRotation, 0, true);
+    }
+
+    /// <summary>Whether a camera at <paramref name="at"/> turned by <paramref name="rotation"/> shows <paramref name="point"/> inside its screen's margins.</summary>
+    internal static bool Shows(Vector3 at, Quaternion rotation, float fieldOfView, Vector2 screen, Vector3 point)
+    {
+        var local = Vector3.Transform(point - at, Quaternion.Inverse(rotation));
+        if (local.Z <= 1) return false;
+        float tanY = MathF.Tan(fieldOfView * Angles.Deg2Rad / 2);
+        float tanX = tanY * screen.X / screen.Y;
+        float inside = 1 - 2 * SeenMargin;
+        return MathF.Abs(local.X / local.Z) < tanX * inside && MathF.Abs(local.Y / local.Z) < tanY * inside;
+    }
 
     /// <summary>Where the glide into the zone stands and how it looks at the share <paramref name="t"/> of its time.</summary>
-    internal static (Vector3 at, Quaternion rotation) GlidePose(Vector3 from, Quaternion fromRotation, Vector3 to, Quaternion toRotation,
-        float lift, Vector3 lookAt, float t)
+    internal static (Vector3 at, Quaternion rotation) GlidePose(GlideFrom from, Vector3 to, Quaternion toRotation, Vector3 lookAt, float t)
     {
         float s = Smooth(t);
-        var at = Vector3.Lerp(from, to, s) + Vector3.UnitY * (lift * 4 * s * (1 - s));
+        var at = Vector3.Lerp(from.At, to, s) + Vector3.UnitY * (from.Lift * 4 * s * (1 - s));
+        if (from.OnZoneLine) return (at, toRotation);
         var look = lookAt - at;
         float yaw = MathF.Atan2(look.X, look.Z) * Angles.Rad2Deg;
         float pitch = MathF.Atan2(-look.Y, new Vector2(look.X, look.Z).Length()) * Angles.Rad2Deg;
         var atCar = Angles.Euler(pitch, yaw, 0);
-        var turned = Quaternion.Normalize(Quaternion.Lerp(fromRotation, Near(fromRotation, atCar), Smooth(t / TurnToCarUntil)));
+        var turned = Quaternion.Normalize(Quaternion.Lerp(from.Rotation, Near(from.Rotation, atCar), Smooth(t / TurnToCarUntil)));
         var rotation = Quaternion.Normalize(Quaternion.Lerp(turned, Near(turned, toRotation), Smooth((t - TurnToZoneFrom) / (1 - TurnToZoneFrom))));
         return (at, rotation);
     }

@@ -51,6 +51,9 @@ public class LevelChecksTests
         { FastLevel(100, Ahead + AheadCamera), "chunk 1: forward: no camera within 150 units", "obstacleCarsSpeed 54.6 in the file" },
         // Beyond the distance at which cars still read.
         { Level(Ahead + "[13.7, 80, -140]}"), "chunk 1: forward: camera [13.7, 80, -140] stands 160.0 units", "beyond the 150 at which cars read" },
+        // From beside the crossing, low behind a corner block: a building stands between the camera and the queue.
+        { Level(BuiltUpTurn.Replace("[-7.5, 50.8, -46.6]", "[75, 31, -80]")), "chunk 1: leftTurn: camera [75, 31, -80] looks through a building",
+            "the head car's left back corner behind a building" },
         // Looks down at another angle than every other chunk.
         { Level(Turn.Replace("[30, 0, 0]", "[70, 0, 0]") + TurnCamera), "chunk 1: leftTurn: camera rotation [70, 0, 0]", "filmed at [30, 0, 0]" },
         // A kind the layout does not know.

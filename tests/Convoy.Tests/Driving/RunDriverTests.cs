@@ -44,6 +44,25 @@ public class RunDriverTests
         Assert.True(heights.Max() >= 62 + 50, $"peaks at {heights.Max()}");
     }
 
+    [Theory]
+    [InlineData("forward")]
+    [InlineData("leftTurn")]
+    public void The_glide_into_the_level_end_shows_the_waiting_car_in_every_frame(string kind)
+    {
+        var rig = new GameRig(LevelFixtures.Level(new[] { LevelFixtures.Chunk(kind) }));
+        rig.Stepper.FingerDown();
+        Assert.True(rig.Stepper.StepUntil(() => rig.Cars.IsRunningLevelEnd(), 3000));
+        var camera = rig.World.MainCamera;
+        var screen = rig.World.Input.ScreenSize;
+        for (int f = 0; f < 62; f++)
+        {
+            var car = rig.Line.GetFirstCar().Transform.Position;
+            var p = camera.WorldToScreenPoint(car, screen);
+            Assert.True(p.Z > 1 && p.X > 0 && p.X < screen.X && p.Y > 0 && p.Y < screen.Y, $"frame {f}: the car at {p}");
+            rig.Stepper.Step();
+        }
+    }
+
     [Fact]
     public void A_level_of_one_chunk_shows_the_confetti_above_the_chunk_centre_and_goes_on_to_the_level_end()
     {
