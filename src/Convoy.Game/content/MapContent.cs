@@ -143,6 +143,8 @@ public static class MapContent
         output.botColor = BotColor;
         // Just over the player's label at rest, so the labels passing under the camera read like the rest.
         output.maxScreenHeight = 0.05f;
+        // 14 px of type at 960 px high; the line is drawn from ascender to descender, 1 / 0.86 of the em.
+        output.minScreenHeight = 14f / 960 / 0.86f;
         // Right-aligned to end just short of the centre line, so no car ever stands on a label's text.
         var textObj = world.CreateObject("Text", obj.Transform);
         textObj.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(-1.75f, 0), new Vector2(16.5f, 5));

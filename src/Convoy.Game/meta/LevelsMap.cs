@@ -51,6 +51,7 @@ public sealed class LevelsMap : Component
     private Routine _cars;
     private Routine _cameraStraight;
     private float _addZ;
+    private MapInterfaceCover _cover;
 
     /// <summary>The player's car of the current layout.</summary>
     public LevelsMapCar PlayersCar => _playersCar;
@@ -183,7 +184,10 @@ public sealed class LevelsMap : Component
                 _playersCar = car;
             }
             if (slot.IsOvertaken) _carsBetween.Add(car);
-            label.GetComponent<LevelsMapNameOutput>()?.Init(LabelText(slot), car, slot.IsMainColour);
+            var output = label.GetComponent<LevelsMapNameOutput>();
+            if (output == null) continue;
+            output.Init(LabelText(slot), car, slot.IsMainColour);
+            output.Cover = _cover ??= new MapInterfaceCover(this);
         }
     }
 

@@ -9,7 +9,8 @@ namespace Convoy.Game.Meta;
 /// A car's label on the levels map, lying flat beside it in the label layer (whose y runs along
 /// the road). It follows its car along the road after every update; a label whose line would be
 /// drawn taller than <see cref="maxScreenHeight"/> shrinks to it, so a label passing under the camera
-/// reads no bigger than the rest.
+/// reads no bigger than the rest. A label too small to read (far down the row, where the labels
+/// also crowd each other) or lying on a piece of the interface (<see cref="Cover"/>) is not drawn.
 /// </summary>
 public sealed class LevelsMapNameOutput : Component
 {
@@ -20,10 +21,15 @@ public sealed class LevelsMapNameOutput : Component
     public Rgba botColor = Rgba.White;
     /// <summary>The tallest a label's line is drawn, as a share of the screen's height; 0 keeps every label at its full size.</summary>
     public float maxScreenHeight;
+    /// <summary>The smallest a label's line is drawn, as a share of the screen's height; a smaller one is not drawn.</summary>
+    public float minScreenHeight;
     private LevelsMapCar _car;
     private Text _text;
 
     public LevelsMapCar Car => _car;
+
+    /// <summary>The interface over the map, which the label keeps clear of; none: nothing covers it.</summary>
+    public MapInterfaceCover Cover { get; set; }
 
     /// <summary>The label's text widget (on this object or a child).</summary>
     public Text Output => _text ??= GetComponentInChildren<Text>(includeInactive: true);
@@ -44,15 +50,32 @@ public sealed class LevelsMapNameOutput : Component
         if (_car == null) return;
         var p = Transform.LocalPosition;
         Transform.LocalPosition = new Vector3(p.X, _car.Transform.LocalPosition.Z + Lead, p.Z);
-        Transform.LocalScale = new Vector3(ScaleFor(World.MainCamera));
+        var camera = World.MainCamera;
+        var text = Output;
+        if (camera == null || text == null) return;
+        float height = LineHeightOnScreen(camera, text);
+        float scale = maxScreenHeight > 0 && height > maxScreenHeight ? maxScreenHeight / height : 1;
+        Transform.LocalScale = new Vector3(scale);
+        text.Enabled = height * scale >= minScreenHeight && !(Cover != null && Cover.Overlaps(ScreenRect(camera, text)));
     }
 
-    private float ScaleFor(Camera camera)
+    /// <summary>Where the label's text box is drawn on the screen, in pixels: the box round its four projected corners.</summary>
+    private RectF ScreenRect(Camera camera, Text text)
     {
-        var text = Output;
-        if (maxScreenHeight <= 0 || camera == null || text == null) return 1;
-        float height = LineHeightOnScreen(camera, text);
-        return height > maxScreenHeight ? maxScreenHeight / height : 1;
+        var rect = text.GetComponent<UiRect>();
+        var centre = rect != null ? rect.AnchoredPosition : Vector2.Zero;
+        var half = (rect != null ? rect.SizeDelta : Vector2.Zero) / 2;
+        var screen = World.Input.ScreenSize;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int i = 0; i < 4; i++)
+        {
+            var corner = new Vector3(centre.X + ((i & 1) == 0 ? -half.X : half.X), centre.Y + ((i & 2) == 0 ? -half.Y : half.Y), 0);
+            var p = camera.WorldToScreenPoint(Transform.TransformPoint(corner), screen);
+            if (p.Z <= 0) return new RectF(0, 0, screen.X, screen.Y);
+            minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
+            minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
+        }
+        return new RectF(minX, minY, maxX - minX, maxY - minY);
     }
 
     /// <summary>The line's height at full size, in screen heights (its own scale leaves its place and turn alone).</summary>

@@ -385,6 +385,64 @@ public class LevelsMapTests
         Assert.InRange(biggest, you * 0.9f, you * 1.05f);
     }
 
+    /// <summary>Where a label's text box is drawn on the screen (its four corners projected), in pixels.</summary>
+    private static RectF DrawnBox(ShellRig rig, LevelsMapNameOutput label)
+    {
+        var camera = rig.World.MainCamera;
+        var rect = label.Output.GetComponent<UiRect>();
+        var corners = new[] { new Vector2(-1, -1), new Vector2(1, -1), new Vector2(-1, 1), new Vector2(1, 1) }
+            .Select(c => camera.WorldToScreenPoint(label.Transform.TransformPoint(new Vector3(rect.AnchoredPosition + c * rect.SizeDelta / 2, 0))))
+            .ToList();
+        float x0 = corners.Min(c => c.X), y0 = corners.Min(c => c.Y);
+        return new RectF(x0, y0, corners.Max(c => c.X) - x0, corners.Max(c => c.Y) - y0);
+    }
+
+    private static bool Overlap(RectF a, RectF b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    [Fact]
+    public void Every_label_the_map_draws_reads_at_14_px_or_more_and_lies_clear_of_the_buttons_and_the_banner()
+    {
+        var rig = OnMap();
+        var map = Map(rig);
+        var screen = rig.World.Input.ScreenSize;
+        // At 540 × 960, the em of a line drawn from ascender to descender (0.86 of it).
+        float Px(float drawn) => drawn * 960 / screen.Y * 0.86f;
+        List<LevelsMapNameOutput> Drawn() => map.NamesOutputs.GetActive().Select(o => o.GetComponent<LevelsMapNameOutput>())
+            .Where(l => l.Output.Enabled).ToList();
+        int hidden = 0;
+        void Check(string when)
+        {
+            // Every piece of the interface but the full-screen ones.
+            var pieces = rig.World.Ui.Layout().Where(e => e.Alpha > 0 && e.ScreenRect.Width * e.ScreenRect.Height < screen.X * screen.Y / 2)
+                .Select(e => (e.Graphic.SceneObject.Name, e.ScreenRect)).ToList();
+            Assert.Contains(pieces, p => p.Name == "OpenSkinsButton");
+            foreach (var label in Drawn())
+            {
+                Assert.True(Px(DrawnHeight(rig, label)) >= 14, $"{when}: \"{label.Output.Value}\" drawn {Px(DrawnHeight(rig, label)):0.0} px");
+                var box = DrawnBox(rig, label);
+                foreach (var (name, area) in pieces)
+                    Assert.False(Overlap(box, area), $"{when}: \"{label.Output.Value}\" at {box} on {name} at {area}");
+            }
+            hidden = Math.Max(hidden, map.NamesOutputs.GetActive().Count() - Drawn().Count);
+        }
+
+        Check("at the first layout");
+        var you = Drawn().SingleOrDefault(l => l.Car == map.PlayersCar);
+        Assert.NotNull(you);
+        // The next rivals up the row still read.
+        Assert.True(Drawn().Count >= 4, $"{Drawn().Count} labels drawn");
+
+        WinAndReturn(rig);
+        for (int frame = 0; frame < 60 * 5; frame++)
+        {
+            rig.Stepper.Step();
+            Check($"frame {frame} after the win");
+        }
+        Assert.False(map.IsOvertaking);
+        // Far down the row and under the buttons, labels are left out rather than drawn small or covered.
+        Assert.True(hidden > 0);
+    }
+
     [Fact]
     public void The_map_draws_nothing_from_the_shared_generator()
     {
