@@ -252,7 +252,8 @@ public static class GameContent
         button.TakesFocus = true;
         button.SceneObject.AddComponent<FinishButton>().IsLevelComplete = isWin;
         // After the card, so it draws on it.
-        var title = Label(world, obj.Transform, titleTerm, new Vector2(0, FinishLayout.TitleY), 110);
+        // As big as the revive cards' titles: the longest ("Уровень пройден!") still lies on the card.
+        var title = Label(world, obj.Transform, titleTerm, new Vector2(0, FinishLayout.TitleY), 100);
         title.Bold = true;
         return obj;
     }

@@ -30,17 +30,41 @@ internal static class TextBoxes
     public static RectF BoxOf(Text text)
     {
         var own = RectOf(text.Transform);
-        for (var x = text.Transform.Parent; x != null; x = x.Parent)
+        // From the front back: what is drawn before the text inside each parent (earlier siblings'
+        // pieces, such as a card laid beside its title), then the parent's own image.
+        for (var x = text.Transform; x.Parent != null; x = x.Parent)
         {
-            if (x.SceneObject.GetComponent<Image>() is { Enabled: true })
+            var parent = x.Parent;
+            for (int i = IndexIn(parent, x) - 1; i >= 0; i--)
+                if (FrontImageAt(parent.Children[i], own.Center) is { } card) return Intersect(own, card);
+            if (parent.SceneObject.GetComponent<Image>() is { Enabled: true })
             {
-                var back = RectOf(x);
+                var back = RectOf(parent);
                 // A text placed beside its parent's image (a caption under a button) is not on it.
                 if (back.Contains(own.Center)) return Intersect(own, back);
             }
-            if (x.SceneObject.GetComponent<Canvas>() != null) break;
+            if (parent.SceneObject.GetComponent<Canvas>() != null) break;
         }
         return own;
+    }
+
+    private static int IndexIn(Transform parent, Transform child)
+    {
+        for (int i = 0; i < parent.Children.Count; i++)
+            if (parent.Children[i] == child) return i;
+        return -1;
+    }
+
+    /// <summary>The rect of the front-most visible image in a shown piece that covers a point, if any.</summary>
+    private static RectF? FrontImageAt(Transform piece, Vector2 point)
+    {
+        var obj = piece.SceneObject;
+        if (!obj.ActiveSelf || obj.GetComponent<Canvas>() != null) return null;
+        for (int i = piece.Children.Count - 1; i >= 0; i--)
+            if (FrontImageAt(piece.Children[i], point) is { } inner) return inner;
+        if (obj.GetComponent<Image>() is not { Enabled: true } image || image.Color.A < 0.2f) return null;
+        var rect = RectOf(piece);
+        return rect.Contains(point) ? rect : null;
     }
 
     private static RectF Intersect(RectF a, RectF b)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using System.Text.Json;
 using Convoy.Desktop.Commands;
 using Convoy.Desktop.Replays;
@@ -138,6 +139,38 @@ public class ReplayTests
         var output = new StringWriter();
         Assert.Equal(0, SimCommand.Replay(record, null, output, TextWriter.Null));
         Assert.Equal(JsonSerializer.Serialize(recorded.outcome), output.ToString().Trim());
+    }
+
+    /// <summary>
+    /// Presses shorter than a frame, as xdotool makes them (press and release microseconds apart, so
+    /// both reach one poll of the window): a click and a Space tap each drive for one frame and then
+    /// let go, the click where it was made, Space at the screen's centre.
+    /// </summary>
+    [WindowFact(OwnDisplay = true)]
+    public void A_click_and_a_space_tap_shorter_than_a_frame_each_hold_the_finger_for_one_frame()
+    {
+        using var temp = new TempFolder();
+        string record = temp.File("quick.json");
+        // The click is found in XInput2's raw events; the CI installs the library.
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libXi.so.6", out _))
+        {
+            Assert.False(Display.UnderCi, "libXi is missing");
+            return;
+        }
+        if (!RecordInWindow(temp, record, 360,
+            "xdotool mousemove --window \"$w\" 200 640; sleep 0.3; xdotool click 1; sleep 0.5\n" +
+            "xdotool key space\n")) return;
+
+        var replay = Replay.Load(record);
+        var finger = replay.finger;
+        Assert.Equal(4, finger.Count);
+        Assert.Equal(new[] { true, false, true, false }, finger.Select(f => f.down));
+        Assert.Equal(finger[0].frame + 1, finger[1].frame);
+        Assert.Equal(finger[2].frame + 1, finger[3].frame);
+        // The recording is in reference pixels; the window is the game screen.
+        var scale = ReplayRecorder.Reference / new Vector2(replay.screen[0], replay.screen[1]);
+        Assert.Equal(new Vector2(200, 640) * scale, new Vector2(finger[0].x, finger[0].y));
+        Assert.Equal(ReplayRecorder.Reference / 2, new Vector2(finger[2].x, finger[2].y));
     }
 
     /// <summary>
