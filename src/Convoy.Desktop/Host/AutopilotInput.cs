@@ -17,6 +17,7 @@ public sealed class AutopilotInput : IInputSource
     private readonly InputState _player = new();
     private readonly Autopilot _pilot = new() { PressesMenus = true };
     private bool _playerHasFinger;
+    private bool _pressOwed;
 
     public AutopilotInput(IInputSource window) => _window = window;
 
@@ -33,7 +34,15 @@ public sealed class AutopilotInput : IInputSource
             // The autopilot's held finger would hide the player's press: let go once, press on the next frame.
             bool lift = !_playerHasFinger && input.FingerHeld;
             _playerHasFinger = true;
+            _pressOwed = lift;
             input.SetFinger(!lift, _player.FingerPosition);
+            return;
+        }
+        if (_pressOwed)
+        {
+            // A click of one frame was let go before its press could show: it shows now, for a frame.
+            _pressOwed = false;
+            input.SetFinger(true, _player.FingerPosition);
             return;
         }
         if (_playerHasFinger)

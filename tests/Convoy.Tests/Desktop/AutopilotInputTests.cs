@@ -15,8 +15,10 @@ public class AutopilotInputTests
         public void Poll(InputState input, World world) => input.SetFinger(Down, At);
     }
 
-    [Fact]
-    public void A_mouse_click_gets_its_press_and_release_through_and_the_autopilot_then_decides_again()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(1)]
+    public void A_mouse_click_gets_its_press_and_release_through_and_the_autopilot_then_decides_again(int framesHeld)
     {
         var world = new World();
         var input = world.Input;
@@ -34,7 +36,8 @@ public class AutopilotInputTests
         // With the finger held by the autopilot the press edge would be hidden: it lets go for a frame first.
         input.SetFinger(true, input.ScreenCenter);
         Assert.Equal((false, true, false), Frame(down: true));
-        Assert.Equal((true, false, true), Frame(down: true));
+        // A click of one frame (the window makes every click at least that) still gets its press, a frame late.
+        Assert.Equal((true, false, true), Frame(down: framesHeld > 1));
         Assert.Equal(mouse.At, input.FingerPosition);
         Assert.Equal((false, true, false), Frame(down: false));
         Assert.Equal(mouse.At, input.FingerPosition);
