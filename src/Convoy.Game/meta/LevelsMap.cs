@@ -52,6 +52,7 @@ public sealed class LevelsMap : Component
     private Routine _cameraStraight;
     private float _addZ;
     private MapInterfaceCover _cover;
+    private readonly List<LevelsMapNameOutput> _laidLabels = new();
 
     /// <summary>The player's car of the current layout.</summary>
     public LevelsMapCar PlayersCar => _playersCar;
@@ -164,6 +165,9 @@ public sealed class LevelsMap : Component
     {
         _playersCar = null;
         _carsBetween.Clear();
+        var labels = _laidLabels;
+        labels.Clear();
+        LevelsMapNameOutput main = null;
         foreach (var slot in ladder.Slots)
         {
             var marker = ParkingSlots.GetPart();
@@ -188,7 +192,10 @@ public sealed class LevelsMap : Component
             if (output == null) continue;
             output.Init(LabelText(slot), car, slot.IsMainColour);
             output.Cover = _cover ??= new MapInterfaceCover(this);
+            labels.Add(output);
+            if (slot.IsPlayer) main = output;
         }
+        foreach (var output in labels) output.Main = main;
     }
 
     private static TermText LabelText(LadderSlot slot) =>

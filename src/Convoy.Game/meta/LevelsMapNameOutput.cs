@@ -10,7 +10,8 @@ namespace Convoy.Game.Meta;
 /// the road). It follows its car along the road after every update; a label whose line would be
 /// drawn taller than <see cref="maxScreenHeight"/> shrinks to it, so a label passing under the camera
 /// reads no bigger than the rest. A label too small to read (far down the row, where the labels
-/// also crowd each other) or lying on a piece of the interface (<see cref="Cover"/>) is not drawn.
+/// also crowd each other), lying on a piece of the interface (<see cref="Cover"/>) or, for a
+/// rival's, on the player's own label (a rival rolling back past it) is not drawn.
 /// </summary>
 public sealed class LevelsMapNameOutput : Component
 {
@@ -30,6 +31,12 @@ public sealed class LevelsMapNameOutput : Component
 
     /// <summary>The interface over the map, which the label keeps clear of; none: nothing covers it.</summary>
     public MapInterfaceCover Cover { get; set; }
+
+    /// <summary>The player's own label, which a rival's keeps clear of; none for the player's own.</summary>
+    public LevelsMapNameOutput Main { get; set; }
+
+    /// <summary>Where the label was drawn in the last frame, in screen pixels; empty when it was not drawn.</summary>
+    public RectF DrawnRect { get; private set; }
 
     /// <summary>The label's text widget (on this object or a child).</summary>
     public Text Output => _text ??= GetComponentInChildren<Text>(includeInactive: true);
@@ -56,7 +63,10 @@ public sealed class LevelsMapNameOutput : Component
         float height = LineHeightOnScreen(camera, text);
         float scale = maxScreenHeight > 0 && height > maxScreenHeight ? maxScreenHeight / height : 1;
         Transform.LocalScale = new Vector3(scale);
-        text.Enabled = height * scale >= minScreenHeight && !(Cover != null && Cover.Overlaps(ScreenRect(camera, text)));
+        var drawn = ScreenRect(camera, text);
+        text.Enabled = height * scale >= minScreenHeight && !(Cover != null && Cover.Overlaps(drawn))
+            && !(Main != null && Main != this && MapInterfaceCover.Overlap(drawn, Main.DrawnRect));
+        DrawnRect = text.Enabled ? drawn : default;
     }
 
     /// <summary>Where the label's text box is drawn on the screen, in pixels: the box round its four projected corners.</summary>

@@ -28,9 +28,14 @@ public sealed class MapInterfaceCover
             Refresh(_map);
         }
         foreach (var c in _rects)
-            if (r.X < c.X + c.Width && c.X < r.X + r.Width && r.Y < c.Y + c.Height && c.Y < r.Y + r.Height) return true;
+            if (Overlap(r, c)) return true;
         return false;
     }
+
+    /// <summary>Whether two screen rectangles share any area (an empty one shares none).</summary>
+    public static bool Overlap(RectF a, RectF b) =>
+        a.Width > 0 && a.Height > 0 && b.Width > 0 && b.Height > 0
+        && a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     /// <summary>Gathers the drawn pieces of <paramref name="map"/>'s buttons and the services' overlay as laid out now.</summary>
     private void Refresh(LevelsMap map)

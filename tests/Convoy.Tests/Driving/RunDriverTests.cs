@@ -23,7 +23,7 @@ public class RunDriverTests
     [Theory]
     [InlineData("forward")]
     [InlineData("leftTurn")]
-    public void The_glide_into_the_level_end_arcs_up_over_the_blocks_between_and_lands_on_the_zone_camera(string kind)
+    public void The_glide_into_the_level_end_keeps_above_the_blocks_and_the_waiting_car_in_view_and_lands_on_the_zone_camera(string kind)
     {
         var rig = new GameRig(LevelFixtures.Level(new[] { LevelFixtures.Chunk(kind) }));
         rig.Stepper.FingerDown();
@@ -31,9 +31,13 @@ public class RunDriverTests
         float from = rig.Camera.Position.Y;
         var heights = new List<float>();
         var zone = rig.Game.GetCurrentGameMgr().MapMgr.MapLevelEnd;
+        var camera = rig.World.MainCamera;
+        var screen = rig.World.Input.ScreenSize;
         // One second of glide, then the camera stands on the zone's start until the car drives off.
         for (int f = 0; f < 70; f++)
         {
+            var car = camera.WorldToScreenPoint(rig.Line.GetFirstCar().Transform.Position, screen);
+            Assert.True(car.Z > 1 && car.X > 0 && car.X < screen.X && car.Y > 0 && car.Y < screen.Y, $"frame {f}: the car at {car}");
             rig.Stepper.Step();
             heights.Add(rig.Camera.Position.Y);
         }
@@ -42,25 +46,6 @@ public class RunDriverTests
         Assert.True(heights.Min() >= MathF.Min(from, to) - 1e-3f, $"dips to {heights.Min()}");
         // The tallest block is 62 high: the camera passes well above it, not at its roof.
         Assert.True(heights.Max() >= 62 + 50, $"peaks at {heights.Max()}");
-    }
-
-    [Theory]
-    [InlineData("forward")]
-    [InlineData("leftTurn")]
-    public void The_glide_into_the_level_end_shows_the_waiting_car_in_every_frame(string kind)
-    {
-        var rig = new GameRig(LevelFixtures.Level(new[] { LevelFixtures.Chunk(kind) }));
-        rig.Stepper.FingerDown();
-        Assert.True(rig.Stepper.StepUntil(() => rig.Cars.IsRunningLevelEnd(), 3000));
-        var camera = rig.World.MainCamera;
-        var screen = rig.World.Input.ScreenSize;
-        for (int f = 0; f < 62; f++)
-        {
-            var car = rig.Line.GetFirstCar().Transform.Position;
-            var p = camera.WorldToScreenPoint(car, screen);
-            Assert.True(p.Z > 1 && p.X > 0 && p.X < screen.X && p.Y > 0 && p.Y < screen.Y, $"frame {f}: the car at {p}");
-            rig.Stepper.Step();
-        }
     }
 
     [Fact]

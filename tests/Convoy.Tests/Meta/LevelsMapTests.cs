@@ -385,13 +385,14 @@ public class LevelsMapTests
         Assert.InRange(biggest, you * 0.9f, you * 1.05f);
     }
 
-    /// <summary>Where a label's text box is drawn on the screen (its four corners projected), in pixels.</summary>
-    private static RectF DrawnBox(ShellRig rig, LevelsMapNameOutput label)
+    /// <summary>Where a label's text box (or only its line, as tall as its font) is drawn on the screen (its four corners projected), in pixels.</summary>
+    private static RectF DrawnBox(ShellRig rig, LevelsMapNameOutput label, bool line = false)
     {
         var camera = rig.World.MainCamera;
         var rect = label.Output.GetComponent<UiRect>();
+        var size = line ? new Vector2(rect.SizeDelta.X, label.Output.FontSize) : rect.SizeDelta;
         var corners = new[] { new Vector2(-1, -1), new Vector2(1, -1), new Vector2(-1, 1), new Vector2(1, 1) }
-            .Select(c => camera.WorldToScreenPoint(label.Transform.TransformPoint(new Vector3(rect.AnchoredPosition + c * rect.SizeDelta / 2, 0))))
+            .Select(c => camera.WorldToScreenPoint(label.Transform.TransformPoint(new Vector3(rect.AnchoredPosition + c * size / 2, 0))))
             .ToList();
         float x0 = corners.Min(c => c.X), y0 = corners.Min(c => c.Y);
         return new RectF(x0, y0, corners.Max(c => c.X) - x0, corners.Max(c => c.Y) - y0);
@@ -400,7 +401,7 @@ public class LevelsMapTests
     private static bool Overlap(RectF a, RectF b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     [Fact]
-    public void Every_label_the_map_draws_reads_at_14_px_or_more_and_lies_clear_of_the_buttons_and_the_banner()
+    public void Every_label_the_map_draws_reads_at_14_px_or_more_and_lies_clear_of_the_buttons_the_banner_and_the_other_labels()
     {
         var rig = OnMap();
         var map = Map(rig);
@@ -423,7 +424,12 @@ public class LevelsMapTests
                 foreach (var (name, area) in pieces)
                     Assert.False(Overlap(box, area), $"{when}: \"{label.Output.Value}\" at {box} on {name} at {area}");
             }
-            hidden = Math.Max(hidden, map.NamesOutputs.GetActive().Count() - Drawn().Count);
+            var drawn = Drawn();
+            for (int a = 0; a < drawn.Count; a++)
+                for (int b = a + 1; b < drawn.Count; b++)
+                    Assert.False(Overlap(DrawnBox(rig, drawn[a], line: true), DrawnBox(rig, drawn[b], line: true)),
+                        $"{when}: \"{drawn[a].Output.Value}\" and \"{drawn[b].Output.Value}\" overlap");
+            hidden = Math.Max(hidden, map.NamesOutputs.GetActive().Count() - drawn.Count);
         }
 
         Check("at the first layout");
