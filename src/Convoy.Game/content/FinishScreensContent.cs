@@ -61,6 +61,8 @@ public static class FinishScreensContent
         Heart(world, plain.Transform, new Vector2(0, -200));
         menu.ReviveButton = MenuButton(world, plain.Transform, "ReviveButton", "Generic.Revive", new Vector2(0, 150), RewardedButtonSize, GoColor, 70);
         VideoBadge(world, menu.ReviveButton.Transform);
+        // A card's main button has the keyboard when the card shows: Enter presses it (Space stays the finger).
+        menu.ReviveButton.TakesFocus = true;
         menu.SkipButton = MenuButton(world, plain.Transform, "SkipButton", "Generic.NoThanks", new Vector2(0, 400), new Vector2(480, 120), QuietColor, 56);
         gm.PreFinishMenu = menu;
 
@@ -71,6 +73,7 @@ public static class FinishScreensContent
         v2.fillerImage = Bar(world, countdown.Transform, "TimeLeft", Rgba.White, FillMethod.Horizontal);
         v2.ReviveButton = MenuButton(world, countdown.Transform, "ReviveButton", "Generic.Revive", new Vector2(0, 250), RewardedButtonSize, GoColor, 70);
         VideoBadge(world, v2.ReviveButton.Transform);
+        v2.ReviveButton.TakesFocus = true;
         gm.PreFinishMenuV2 = v2;
 
         var bonus = Dimmed(world, parent, "PreFinishMenuBonus", "Generic.SoClose", TallCard);
@@ -80,6 +83,7 @@ public static class FinishScreensContent
         b.scoreOutput.Bold = true;
         b.RetryButton = MenuButton(world, bonus.Transform, "RetryButton", "Generic.Revive", new Vector2(0, 150), RewardedButtonSize, GoColor, 70);
         VideoBadge(world, b.RetryButton.Transform);
+        b.RetryButton.TakesFocus = true;
         b.ContinueButton = MenuButton(world, bonus.Transform, "ContinueButton", "Generic.Continue", new Vector2(0, 400), new Vector2(480, 120), QuietColor, 56);
         gm.PreFinishMenuBonus = b;
     }
@@ -239,6 +243,8 @@ public static class FinishScreensContent
         view.GetMultButton = MenuButton(world, obj.Transform, "GetMultButton", null, new Vector2(0, 340), new Vector2(640, 160), GoColor, 66);
         view.largeAmountOutput = view.GetMultButton.GetComponentInChildren<Text>(includeInactive: true);
         VideoBadge(world, view.GetMultButton.Transform);
+        // Enter stops the marker, as a press on the button does.
+        view.GetMultButton.TakesFocus = true;
 
         var leave = MenuButton(world, obj.Transform, "FinishButon", null, new Vector2(0, 500), new Vector2(520, 110), QuietColor, 48);
         leave.SceneObject.AddComponent<FinishButton>().IsLevelComplete = true;

@@ -37,6 +37,8 @@ public sealed class OverlayAdPresenter : IAdPresenter
         CloseButton = SdkWidgets.TextButton(world, Break.Transform, "SdkClose", "Sdk.Close", SdkWidgets.Centre, new Vector2(0, 430), new Vector2(320, 120), Rgba.FromHex(0x57606A));
         CloseButton.OnClick.AddListener(() => _closeClicked = true);
         CloseButton.IsCancel = true;
+        // Its one button has the keyboard when the break shows, also over a level (where nothing had it).
+        CloseButton.TakesFocus = true;
         Break.SetActive(false);
     }
 
