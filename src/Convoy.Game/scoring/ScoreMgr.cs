@@ -42,11 +42,15 @@ public sealed class ScoreMgr : Component
     /// <summary>Where a level-end lane's multiplier goes: right of and above the lane.</summary>
     public static readonly Vector2 LaneMultOffset = new(200, -100);
 
+    /// <summary>In the level-end zone a floating text keeps at least this far right of its point (canvas pixels): the lanes' labels end just right of the car's line.</summary>
+    public const float LaneLabelsClear = 60;
+
     private long _curScore;
     private long _bestScore;
     private long _curMult = 1;
     private int _curMultLog;
     private int _nearMisses;
+    private bool _inLevelEnd;
 
     protected override void Awake()
     {
@@ -70,6 +74,7 @@ public sealed class ScoreMgr : Component
         _curMult = boosters != null ? boosters.GetScoreBoosterValue() : 1;
         _curMultLog = boosters != null ? boosters.GetScoreBoosterLog() : 0;
         _nearMisses = 0;
+        _inLevelEnd = false;
         RefreshBestScore();
         RefreshScore();
     }
@@ -88,6 +93,7 @@ public sealed class ScoreMgr : Component
         _curScore += n;
         var text = ShowText(ScreenPoint(pos), TextFontSize);
         text?.Init("+" + GetDispValue(_curMult * Math.Max(n, 1)), 1);
+        if (_inLevelEnd) OffTheLabels(text, 0);
         KeepClear(text);
         RefreshScore();
     }
@@ -103,6 +109,7 @@ public sealed class ScoreMgr : Component
         label?.Init(TermText.Of("Generic.NearMiss"), 1);
         var mult = ShowText(at + NearMissMultOffset, TextFontSize);
         mult?.Init("X" + GetDispValue(_curMult), 1);
+        if (_inLevelEnd) OffTheLabels(label, 0, mult);
         // The label and its multiplier go together, above any text still floating where they would sit.
         KeepClear(label, mult);
         RefreshScore();
@@ -119,12 +126,17 @@ public sealed class ScoreMgr : Component
         var text = ShowText(ScreenPoint(pos) + LaneMultOffset, size);
         if (text == null) return;
         text.Init("X" + GetDispValue(_curMult), 1);
+        // A long multiplier moves further right, clear of the lanes' labels.
+        OffTheLabels(text, LaneMultOffset.X);
         EndOverlapping(text);
         text.GivesWay = true;
         // Clear of the rest: points and near misses still floating there.
         KeepClear(text);
         RefreshScore();
     }
+
+    /// <summary>The convoy entered the level-end zone: until the next attempt, floating texts start right of their points, off the lanes' labels.</summary>
+    public void StartLevelEnd() => _inLevelEnd = true;
 
     public long GetCurrentFullScore() => _curScore * _curMult;
 
@@ -254,6 +266,20 @@ public sealed class ScoreMgr : Component
     {
         var screen = World.Input.ScreenSize;
         return screen.X / (textsCanvas != null ? UiSystem.ScaleFactor(textsCanvas, screen) : 1);
+    }
+
+    /// <summary>
+    /// Moves a text just shown (with the one <paramref name="below"/> it) right of the point it was
+    /// shown at (<paramref name="offset"/> already applied): <paramref name="offset"/> or, for a long
+    /// one, far enough that it starts <see cref="LaneLabelsClear"/> right of the point.
+    /// </summary>
+    private static void OffTheLabels(ScoreIncText text, float offset, ScoreIncText below = null)
+    {
+        if (text == null) return;
+        float half = below != null ? MathF.Max(HalfWidth(text), HalfWidth(below)) : HalfWidth(text);
+        float shift = MathF.Max(offset, half + LaneLabelsClear) - offset;
+        text.rect.AnchoredPosition += new Vector2(shift, 0);
+        if (below != null) below.rect.AnchoredPosition += new Vector2(shift, 0);
     }
 
     /// <summary>Switches off the floating texts that give way (a lane's multiplier) which <paramref name="newer"/> overlaps.</summary>

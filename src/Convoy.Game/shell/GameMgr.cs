@@ -108,15 +108,19 @@ public sealed class GameMgr : Component
     private void ListenToRun()
     {
         CarsMgr.OnLevelWon = WinLevel;
-        CarsMgr.OnLevelEndStarted = RemoveFever;
+        CarsMgr.OnLevelEndStarted = StartLevelEnd;
         var line = CarsMgr.CarLine;
         line.OnRunPressed = TryRun;
         line.OnCarCrashed = LoseLevel;
         line.OnCoinCollected = CollectCoin;
     }
 
-    // The level-end run has no fever meter.
-    private void RemoveFever() => FeverMgr?.Remove();
+    // The level-end run has no fever meter, and its floating texts keep off the lanes' labels.
+    private void StartLevelEnd()
+    {
+        FeverMgr?.Remove();
+        ScoreMgr.AgentOrNull?.StartLevelEnd();
+    }
 
     private void CollectCoin() => AddCoins(1);
 

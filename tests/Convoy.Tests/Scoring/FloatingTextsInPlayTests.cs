@@ -52,7 +52,10 @@ public class FloatingTextsInPlayTests
             if (gm.finishMenu.ActiveSelf) break;
             if (overlaps.Count >= 5) continue;
             var shown = FloatingTextBoxes.Shown(ScoreMgr.Agent);
-            foreach (var fault in FloatingTextBoxes.Overlapping(shown).Concat(FloatingTextBoxes.PastTheSides(world, ScoreMgr.Agent.textsCanvas, shown)))
+            var faults = FloatingTextBoxes.Overlapping(shown)
+                .Concat(FloatingTextBoxes.PastTheSides(world, ScoreMgr.Agent.textsCanvas, shown))
+                .Concat(gm.CarsMgr.IsRunningLevelEnd() ? FloatingTextBoxes.OverLaneLabels(world, ScoreMgr.Agent, gm.MapMgr, shown) : []);
+            foreach (var fault in faults)
                 overlaps.Add($"frame {frame}: {fault}");
         }
         Assert.True(zoneReached, "the autopilot never reached the level end");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Convoy.Game.Scoring;
+using Convoy.Platform.Ui;
 
 namespace Convoy.Tests.Scoring;
 
@@ -93,6 +94,40 @@ public class NearMissLabelsTests
         Assert.Empty(FloatingTextBoxes.PastTheSides(rig.World, rig.Canvas, texts));
         // Label and multiplier stay one above the other.
         Assert.Equal(texts[0].rect.AnchoredPosition + ScoreMgr.NearMissMultOffset, texts[1].rect.AnchoredPosition);
+    }
+
+    /// <summary>
+    /// The lanes' labels end just right of the car's line: in the level-end zone a text starts at
+    /// least <see cref="ScoreMgr.LaneLabelsClear"/> right of its point; a long lane multiplier moves
+    /// further right than its usual 200 pixels. Outside the zone points and near misses stand on their point.
+    /// </summary>
+    [Theory]
+    [InlineData("points", false)]
+    [InlineData("miss", false)]
+    [InlineData("points", true)]
+    [InlineData("miss", true)]
+    [InlineData("lane", true)]
+    public void In_the_level_end_zone_texts_start_right_of_their_point(string e, bool inZone)
+    {
+        var rig = new ScoreRig();
+        // Long numbers: a multiplier of 2^20.
+        rig.NearMisses(19);
+        rig.Stepper.StepSeconds(1);
+        if (inZone) rig.Score.StartLevelEnd();
+        var at = new Vector3(-15, 0, 30);
+        var screen = rig.World.Input.ScreenSize;
+        var p = rig.Camera.WorldToScreenPoint(at, screen);
+        float pointX = p.X / UiSystem.ScaleFactor(rig.Canvas, screen);
+
+        if (e == "points") rig.Score.AddScore(9, at);
+        else if (e == "miss") rig.Score.AddNearMiss(at);
+        else rig.Score.AddMult(at);
+
+        var texts = AssertApart(rig);
+        Assert.Empty(FloatingTextBoxes.PastTheSides(rig.World, rig.Canvas, texts));
+        float left = texts.Min(t => FloatingTextBoxes.Drawn(t.text).X);
+        if (inZone) Assert.InRange(left - pointX, ScoreMgr.LaneLabelsClear, ScoreMgr.LaneLabelsClear + 120);
+        else Assert.Equal(pointX, texts[0].rect.AnchoredPosition.X, 3);
     }
 
     private static List<ScoreIncText> AssertApart(ScoreRig rig, int count = -1)
