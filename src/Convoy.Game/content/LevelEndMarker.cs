@@ -15,7 +15,7 @@ public static class LevelEndMarker
 {
     private const float CanvasHeight = 0.2f;
     /// <summary>The multiplier's text size, in world units.</summary>
-    public const float TextSize = 6f;
+    public const float TextSize = 6.3f;
     /// <summary>Where the right-aligned multiplier text ends, in world units right of the road's centre line: just clear of the car.</summary>
     public const float TextRightEnd = 2f;
     private const float TextWidthInLanes = 5;
