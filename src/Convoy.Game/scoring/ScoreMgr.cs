@@ -88,6 +88,7 @@ public sealed class ScoreMgr : Component
         _curScore += n;
         var text = ShowText(ScreenPoint(pos), TextFontSize);
         text?.Init("+" + GetDispValue(_curMult * Math.Max(n, 1)), 1);
+        KeepClear(text);
         RefreshScore();
     }
 
@@ -97,10 +98,13 @@ public sealed class ScoreMgr : Component
         Double();
         _nearMisses++;
         FeverMgr.Agent.AddFeverPoints(1);
+        var at = ScreenPoint(pos);
+        var label = ShowText(at, TextFontSize);
+        label?.Init(TermText.Of("Generic.NearMiss"), 1);
+        var mult = ShowText(at + NearMissMultOffset, TextFontSize);
+        mult?.Init("X" + GetDispValue(_curMult), 1);
         // The label and its multiplier go together, above any text still floating where they would sit.
-        var at = ClearOfTexts(ScreenPoint(pos), TextFontSize, NearMissMultOffset.Y);
-        ShowText(at, TextFontSize)?.Init(TermText.Of("Generic.NearMiss"), 1);
-        ShowText(at + NearMissMultOffset, TextFontSize)?.Init("X" + GetDispValue(_curMult), 1);
+        KeepClear(label, mult);
         RefreshScore();
     }
 
@@ -112,12 +116,13 @@ public sealed class ScoreMgr : Component
         float size = grows ? Math.Clamp(TextFontSize + 2 * _curMultLog, TextFontSize, MultFontSizeMax) : TextFontSize;
         // The final marker doubles three times at once, and a fast car crosses lanes quicker than a
         // text floats away: the newest multiplier takes the place of those still floating there.
-        var at = ScreenPoint(pos) + LaneMultOffset;
-        EndOverlapping(at, size);
-        var text = ShowText(at, size);
+        var text = ShowText(ScreenPoint(pos) + LaneMultOffset, size);
         if (text == null) return;
         text.Init("X" + GetDispValue(_curMult), 1);
+        EndOverlapping(text);
         text.GivesWay = true;
+        // Clear of the rest: points and near misses still floating there.
+        KeepClear(text);
         RefreshScore();
     }
 
@@ -201,18 +206,25 @@ public sealed class ScoreMgr : Component
         return new Vector2(point.X, point.Y) / scale;
     }
 
-    /// <summary>Texts closer than this across are kept apart up and down: a floating label is about this wide.</summary>
-    public const float TextsApartX = 460;
+    /// <summary>A line's width per character and font size, a little over the widest the shipped face draws.</summary>
+    public const float GlyphWidth = 0.7f;
+    /// <summary>A line's height per font size, with its margin.</summary>
+    private const float LineHeight = 1.2f;
     private const float TextsGap = 8;
 
     /// <summary>
-    /// Where a block of floating text (a line of <paramref name="fontSize"/> at <paramref name="at"/>
-    /// and what goes <paramref name="below"/> it) overlaps no text still floating: moved up over
-    /// each one it would overlap.
+    /// Moves a floating text just shown (and the one hanging <paramref name="below"/> it, which goes
+    /// with it) up over each text still floating that it would overlap, and in from the screen's
+    /// sides; a lone text inside the screen stays put. Texts rise at one speed, so texts apart when
+    /// shown stay apart.
     /// </summary>
-    private Vector2 ClearOfTexts(Vector2 at, float fontSize, float below)
+    private void KeepClear(ScoreIncText top, ScoreIncText below = null)
     {
-        if (scoreIncAnims == null) return at;
+        if (top == null) return;
+        var at = top.rect.AnchoredPosition;
+        float drop = below != null ? below.rect.AnchoredPosition.Y - at.Y : 0;
+        float half = below != null ? MathF.Max(HalfWidth(top), HalfWidth(below)) : HalfWidth(top);
+        float up = HalfHeight(top), down = drop + (below != null ? HalfHeight(below) : HalfHeight(top));
         var active = scoreIncAnims.GetActive();
         for (int pass = 0; pass < active.Count + 1; pass++)
         {
@@ -220,33 +232,48 @@ public sealed class ScoreMgr : Component
             for (int i = 0; i < active.Count; i++)
             {
                 var other = active[i].GetComponent<ScoreIncText>();
-                if (other == null || !active[i].ActiveSelf) continue;
+                if (other == null || other == top || other == below || !active[i].ActiveSelf) continue;
                 var p = other.rect.AnchoredPosition;
-                float half = other.text.FontSize * 0.6f, own = fontSize * 0.6f;
-                if (MathF.Abs(p.X - at.X) >= TextsApartX) continue;
-                if (at.Y - own >= p.Y + half || at.Y + below + own <= p.Y - half) continue;
-                at.Y = p.Y - half - TextsGap - below - own;
+                float otherHalf = HalfHeight(other);
+                if (MathF.Abs(p.X - at.X) >= half + HalfWidth(other) + TextsGap) continue;
+                if (at.Y - up >= p.Y + otherHalf + TextsGap || at.Y + down + TextsGap <= p.Y - otherHalf) continue;
+                at.Y = p.Y - otherHalf - TextsGap - down;
                 moved = true;
             }
             if (!moved) break;
         }
-        return at;
+        // A car at the screen's side would leave half its label out of sight.
+        float width = CanvasWidth();
+        if (width > 2 * (half + TextsGap)) at.X = Math.Clamp(at.X, half + TextsGap, width - half - TextsGap);
+        top.rect.AnchoredPosition = at;
+        if (below != null) below.rect.AnchoredPosition = new Vector2(at.X, at.Y + drop);
     }
 
-    /// <summary>Switches off the floating texts that give way (a lane's multiplier) which a line of <paramref name="fontSize"/> at <paramref name="at"/> would overlap.</summary>
-    private void EndOverlapping(Vector2 at, float fontSize)
+    /// <summary>The screen's width on the texts' canvas, in its reference pixels.</summary>
+    private float CanvasWidth()
     {
-        if (scoreIncAnims == null) return;
+        var screen = World.Input.ScreenSize;
+        return screen.X / (textsCanvas != null ? UiSystem.ScaleFactor(textsCanvas, screen) : 1);
+    }
+
+    /// <summary>Switches off the floating texts that give way (a lane's multiplier) which <paramref name="newer"/> overlaps.</summary>
+    private void EndOverlapping(ScoreIncText newer)
+    {
+        var at = newer.rect.AnchoredPosition;
         var active = scoreIncAnims.GetActive();
         for (int i = 0; i < active.Count; i++)
         {
             var other = active[i].GetComponent<ScoreIncText>();
-            if (other == null || !active[i].ActiveSelf || !other.GivesWay) continue;
+            if (other == null || other == newer || !active[i].ActiveSelf || !other.GivesWay) continue;
             var p = other.rect.AnchoredPosition;
-            if (MathF.Abs(p.X - at.X) < TextsApartX && MathF.Abs(p.Y - at.Y) < (other.text.FontSize + fontSize) * 0.6f)
+            if (MathF.Abs(p.X - at.X) < HalfWidth(newer) + HalfWidth(other) + TextsGap && MathF.Abs(p.Y - at.Y) < HalfHeight(newer) + HalfHeight(other))
                 active[i].SetActive(false);
         }
     }
+
+    private static float HalfWidth(ScoreIncText t) => t.text.Shown.Length * t.text.FontSize * GlyphWidth / 2;
+
+    private static float HalfHeight(ScoreIncText t) => t.text.FontSize * LineHeight / 2;
 
     /// <summary>A floating text from the pool, shown at a canvas point; null when there is no pool.</summary>
     private ScoreIncText ShowText(Vector2 at, float fontSize)

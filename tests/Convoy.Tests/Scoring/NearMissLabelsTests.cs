@@ -52,19 +52,54 @@ public class NearMissLabelsTests
         Assert.Contains(texts, t => t.text.Value == "X" + ScoreMgr.GetDispValue(rig.Score.GetCurrentMult()));
     }
 
+    public static TheoryData<string, float, string> Mixed => new()
+    {
+        // What happens at one spot, in order; seconds between; the language (the label's width).
+        { "miss points", 0, "en" },
+        { "miss points", 0.1f, "de" },
+        { "points miss", 0, "es" },
+        { "points points", 0.05f, "en" },
+        { "miss lane", 0, "ru" },
+        { "lane miss points", 0.05f, "fr" },
+        { "miss miss points", 0.1f, "de" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Mixed))]
+    public void Points_near_misses_and_doublings_at_one_spot_keep_their_texts_apart(string events, float seconds, string language)
+    {
+        var rig = new ScoreRig(language: language);
+        var at = new Vector3(0, 0, 30);
+        foreach (var e in events.Split(' '))
+        {
+            if (e == "miss") rig.Score.AddNearMiss(at);
+            else if (e == "points") rig.Score.AddScore(9, at);
+            // A lane's text goes above and right of it: the lane a little nearer puts it on the spot.
+            else rig.Score.AddMult(at - new Vector3(0, 0, 8));
+            if (seconds > 0) rig.Stepper.StepSeconds(seconds);
+        }
+        AssertApart(rig);
+    }
+
+    [Theory]
+    [InlineData(-70, "en")]
+    [InlineData(70, "de")]
+    [InlineData(90, "es")]
+    public void A_near_miss_at_the_screen_side_keeps_its_label_inside_the_screen(float across, string language)
+    {
+        var rig = new ScoreRig(language: language);
+        rig.Score.AddNearMiss(new Vector3(across, 0, 30));
+        var texts = AssertApart(rig, 2);
+        Assert.Empty(FloatingTextBoxes.PastTheSides(rig.World, rig.Canvas, texts));
+        // Label and multiplier stay one above the other.
+        Assert.Equal(texts[0].rect.AnchoredPosition + ScoreMgr.NearMissMultOffset, texts[1].rect.AnchoredPosition);
+    }
+
     private static List<ScoreIncText> AssertApart(ScoreRig rig, int count = -1)
     {
-        var texts = rig.Score.scoreIncAnims.GetActive().Where(o => o.ActiveSelf).Select(o => o.GetComponent<ScoreIncText>()).ToList();
+        var texts = FloatingTextBoxes.Shown(rig.Score);
         if (count >= 0) Assert.Equal(count, texts.Count);
-        for (int a = 0; a < texts.Count; a++)
-            for (int b = a + 1; b < texts.Count; b++)
-            {
-                var pa = texts[a].rect.AnchoredPosition;
-                var pb = texts[b].rect.AnchoredPosition;
-                float lines = (texts[a].text.FontSize + texts[b].text.FontSize) * 0.6f;
-                bool overlap = MathF.Abs(pa.X - pb.X) < ScoreMgr.TextsApartX && MathF.Abs(pa.Y - pb.Y) < lines;
-                Assert.False(overlap, $"\"{texts[a].text.Value}\" at {pa} and \"{texts[b].text.Value}\" at {pb} overlap");
-            }
+        Assert.Empty(FloatingTextBoxes.Overlapping(texts));
         return texts;
     }
 

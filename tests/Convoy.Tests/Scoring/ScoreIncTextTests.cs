@@ -46,14 +46,17 @@ public class ScoreIncTextTests
         Assert.Equal(at, text.rect.AnchoredPosition);
     }
 
-    /// <summary>Level-end lanes' multipliers stand right of and above the lane and grow with the multiplier under the second near-miss rule.</summary>
+    /// <summary>
+    /// Level-end lanes' multipliers stand right of and above the lane (moved in when a long one
+    /// would reach past the screen's side) and grow with the multiplier under the second near-miss rule.
+    /// </summary>
     [Theory]
-    [InlineData(true, 0, 72)]
-    [InlineData(true, 8, 88)]
-    [InlineData(true, 14, 100)]
-    [InlineData(true, 40, 100)]
-    [InlineData(false, 8, 70)]
-    public void A_level_end_lane_s_multiplier_text_sits_up_right_and_its_size_follows_the_rule(bool nearMissV2, int doublingsBefore, float size)
+    [InlineData(true, 0, 72, false)]
+    [InlineData(true, 8, 88, false)]
+    [InlineData(true, 14, 100, false)]
+    [InlineData(true, 40, 100, true)]
+    [InlineData(false, 8, 70, false)]
+    public void A_level_end_lane_s_multiplier_text_sits_up_right_and_its_size_follows_the_rule(bool nearMissV2, int doublingsBefore, float size, bool movedIn)
     {
         var rig = new ScoreRig(nearMissV2: nearMissV2);
         var at = Projected(rig, new Vector2(1080, 1920));
@@ -64,7 +67,11 @@ public class ScoreIncTextTests
 
         var text = rig.Texts().Single();
         Assert.Equal("X" + ScoreMgr.GetDispValue(rig.Score.GetCurrentMult()), text.text.Value);
-        Assert.Equal(at + new Vector2(200, -100), text.rect.AnchoredPosition);
+        var pos = text.rect.AnchoredPosition;
+        Assert.Equal(at.Y - 100, pos.Y);
+        if (movedIn) Assert.InRange(pos.X, at.X, at.X + 199);
+        else Assert.Equal(at.X + 200, pos.X);
+        Assert.Empty(FloatingTextBoxes.PastTheSides(rig.World, rig.Canvas, rig.Texts()));
         Assert.Equal(size, text.text.FontSize);
     }
 

@@ -8,7 +8,7 @@ using Convoy.Platform.Ui;
 
 namespace Convoy.Tests.Scoring;
 
-/// <summary>A score manager with its interface (as the game builds it), a camera, the boosters and a fever meter, in English.</summary>
+/// <summary>A score manager with its interface (as the game builds it), a camera, the boosters and a fever meter, in English unless told otherwise.</summary>
 internal sealed class ScoreRig
 {
     public readonly World World = new() { ThrowOnError = true };
@@ -22,9 +22,9 @@ internal sealed class ScoreRig
     public readonly Text FinalBest;
 
     /// <summary><paramref name="prepare"/> runs on the store before the score manager wakes (a stored best, say).</summary>
-    public ScoreRig(Action<IPrefsStore> prepare = null, int booster = 0, bool nearMissV2 = true)
+    public ScoreRig(Action<IPrefsStore> prepare = null, int booster = 0, bool nearMissV2 = true, string language = "en")
     {
-        World.Localization = new Localization(World.Log, ContentPaths.Locate().LangFolder) { CurrentLanguage = "en" };
+        World.Localization = new Localization(World.Log, ContentPaths.Locate().LangFolder) { CurrentLanguage = language };
         Stepper = new FrameStepper(World);
         prepare?.Invoke(World.Prefs);
         var switches = World.CreateObject("GameSystem");
