@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.Fx;
 using Convoy.Game.Layout;
 using Convoy.Platform;
 using Convoy.Platform.Physics;
@@ -52,6 +53,8 @@ public static class LevelEndMarker
         text.FontSize = TextSize;
         text.HasShadow = true;
         text.Value = "X2";
+        // Far lanes seen from the glide's wide view would be specks of type.
+        textObj.AddComponent<ReadableText>();
         part.multOutput = text;
 
         var trigger = world.CreateObject("Trigger", root.Transform);
