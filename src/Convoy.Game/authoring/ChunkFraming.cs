@@ -164,12 +164,14 @@ public static class ChunkFraming
     /// convoy reads large: the chunk's own rotation, no farther than <see cref="MaxDistance"/> from
     /// the ground it looks at, across the road at <see cref="CameraX"/> when that fits, else moved
     /// aside as little as it must. Null when none fits. Works in the chunk frame: pivot, shift and
-    /// heading do not change it.
+    /// heading do not change it. <paramref name="clear"/>, when given, tells whether an offset sees
+    /// every sight past the level's buildings; only such an offset is taken.
     /// </summary>
-    public static Vector3? Fit(Camera camera, LevelSetupChunk chunk, MapMgr map, LevelSetup setup, IReadOnlyList<InterfaceRect> cover)
+    public static Vector3? Fit(Camera camera, LevelSetupChunk chunk, MapMgr map, LevelSetup setup, IReadOnlyList<InterfaceRect> cover,
+        Func<Vector3, bool> clear = null)
     {
         var sights = AllSights(chunk, map, setup);
-        var fit = new FramingFitter(camera, sights, cover, HeadCar(chunk, map) ?? Vector3.Zero, chunk.cameraRotationAngles, CameraX(chunk, map));
+        var fit = new FramingFitter(camera, sights, cover, HeadCar(chunk, map) ?? Vector3.Zero, chunk.cameraRotationAngles, CameraX(chunk, map), clear);
         // A coarse sweep of distance and look point, then a fine one around the best; a fine sweep
         // of everything only when the coarse one found nothing.
         var best = fit.Sweep(MinDistance, MaxDistance, MinLook, MaxLook, 2);
@@ -179,9 +181,10 @@ public static class ChunkFraming
     }
 
     /// <summary>Whether <see cref="Fit"/> finds a camera, without looking for the best one.</summary>
-    public static bool Fits(Camera camera, LevelSetupChunk chunk, MapMgr map, LevelSetup setup, IReadOnlyList<InterfaceRect> cover)
+    public static bool Fits(Camera camera, LevelSetupChunk chunk, MapMgr map, LevelSetup setup, IReadOnlyList<InterfaceRect> cover,
+        Func<Vector3, bool> clear = null)
     {
-        var fit = new FramingFitter(camera, AllSights(chunk, map, setup), cover, HeadCar(chunk, map) ?? Vector3.Zero, chunk.cameraRotationAngles, CameraX(chunk, map));
+        var fit = new FramingFitter(camera, AllSights(chunk, map, setup), cover, HeadCar(chunk, map) ?? Vector3.Zero, chunk.cameraRotationAngles, CameraX(chunk, map), clear);
         return fit.Sweep(MinDistance, MaxDistance, MinLook, MaxLook, 2, anyFit: true) != null
             || fit.Sweep(MinDistance, MaxDistance, MinLook, MaxLook, 0.5f, anyFit: true) != null;
     }

@@ -7,7 +7,8 @@ namespace Convoy.Game.Authoring;
 /// <summary>
 /// The sweep behind <see cref="ChunkFraming.Fit"/>: for a grid of ground distances and look
 /// points, the smallest move across the road that brings every sight on screen and clear of the
-/// interface, and of those offsets the one nearest the head car.
+/// interface (and, given a test of it, seeing every sight past the buildings), and of those offsets
+/// the one nearest the head car.
 /// </summary>
 internal sealed class FramingFitter
 {
@@ -23,12 +24,15 @@ internal sealed class FramingFitter
     private readonly Vector3 _view;
     private readonly float _x;
     private readonly float _focal;
+    private readonly Func<Vector3, bool> _clear;
     private readonly List<(float from, float to)> _banned = new();
     // The samples that ruled out the last offset: tried first, they rule out most neighbours at once.
     private int _lastLo = -1, _lastHi = -1, _lastOut = -1;
 
-    public FramingFitter(Camera camera, List<FramingSight> sights, IReadOnlyList<InterfaceRect> cover, Vector3 head, Vector3 angles, float x)
+    public FramingFitter(Camera camera, List<FramingSight> sights, IReadOnlyList<InterfaceRect> cover, Vector3 head, Vector3 angles, float x,
+        Func<Vector3, bool> clear = null)
     {
+        _clear = clear;
         _camera = camera;
         _sights = sights;
         _samples = sights.SelectMany(s => s.Samples(SampleSpacing)).ToArray();
@@ -57,6 +61,8 @@ internal sealed class FramingFitter
                 if (ChunkFraming.Misses(_camera, _sights, _cover, Extra).Count > 0) continue;
                 float depth = ChunkFraming.HeadDepth(_camera, _head);
                 if (depth >= bestDepth - 1e-4f) continue;
+                // Asked last: it is the dearest test, and only of an offset that would be the best so far.
+                if (_clear != null && !_clear(moved)) continue;
                 bestDepth = depth;
                 best = (moved, d, look);
                 if (anyFit) return best;

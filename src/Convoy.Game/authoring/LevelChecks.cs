@@ -226,6 +226,7 @@ public static class LevelChecks
             Vector3 World(Vector3 local) => ChunkFraming.ToWorld(chunk, shift, curAngle, local);
             FramingSight InWorld(FramingSight s) => new(s.Name, World(s.From), World(s.To));
             var hidden = blockers.FirstHidden(camera.Transform.LocalPosition, ChunkFraming.AllSights(chunk, map, setup).Select(InWorld));
+            var clear = ClearOfBuildings(blockers, chunk, map, setup, shift, curAngle);
             var cover = ScreenInterface.Game.ForChunk(i, bannerShown: chunk.cameraOffset.Z <= LevelRun.BannerHiddenBeyond);
             var misses = ChunkFraming.Misses(camera, ChunkFraming.KeyPoints(chunk, map).Select(p => FramingSight.Point(p.name, World(p.at))), cover);
             var queue = ChunkFraming.QueueSights(chunk, map, setup).Select(InWorld);
@@ -252,10 +253,10 @@ public static class LevelChecks
             }
             if (d > ChunkFraming.MaxDistance + DistanceSlack)
                 Fault($"{cam} stands {d:0.0} units from the ground it looks at, beyond the {ChunkFraming.MaxDistance} at which cars read");
-            var fit = ChunkFraming.Fit(camera, chunk, map, setup, ScreenInterface.Game.ForChunk(i, bannerShown: true));
+            var fit = ChunkFraming.Fit(camera, chunk, map, setup, ScreenInterface.Game.ForChunk(i, bannerShown: true), clear);
             if (fit == null)
                 Fault($"no camera within {ChunkFraming.MaxDistance} units frames the chunk with {ChunkFraming.WarningSeconds} s of warning clear of the interface; " +
-                      $"its traffic would have to run at {SlowestNeeded(camera, chunk, map, setup, i)} or slower");
+                      $"its traffic would have to run at {SlowestNeeded(camera, chunk, map, setup, i, clear)} or slower");
             else if (misses.Count == 0 && queueMisses.Count == 0 && warned && ChunkFraming.HeadCar(chunk, map) is { } head)
             {
                 float near = HeadDepthFrom(camera, chunk.cameraOffset, head);
@@ -289,6 +290,34 @@ public static class LevelChecks
             curAngle += route.Turn;
         }
         return new LevelEndFraming.Zone(end, curAngle, map.unitSize, last.at, last.rotation, blockers ?? SightBlockers.Of(laid));
+    }
+
+    /// <summary>
+    /// Whether a chunk camera offset (in the chunk's frame, as the fitter works) sees every sight of
+    /// the chunk past the level's buildings, for the laid chunk at <paramref name="index"/> (from 0).
+    /// </summary>
+    public static Func<Vector3, bool> ClearOfBuildings(LaidLevel laid, int index)
+    {
+        var map = laid.Map;
+        var setup = map.GetCachedLevelSetup();
+        var spots = laid.World.CreateObject("ClearSpots").AddComponent<ParkedCarsMgr>();
+        float curAngle = 0;
+        for (int i = 0; i < map.LaidChunks.Count; i++)
+        {
+            var (chunk, _, route) = map.LaidChunks[i];
+            if (route == null) continue;
+            if (i == index) return ClearOfBuildings(SightBlockers.Of(laid), chunk, map, setup, CameraShift(route, setup, spots), curAngle);
+            curAngle += route.Turn;
+        }
+        return null;
+    }
+
+    private static Func<Vector3, bool> ClearOfBuildings(SightBlockers blockers, LevelSetupChunk chunk, MapMgr map, LevelSetup setup, Vector3 shift, float curAngle)
+    {
+        var sights = ChunkFraming.AllSights(chunk, map, setup)
+            .Select(s => new FramingSight(s.Name, ChunkFraming.ToWorld(chunk, shift, curAngle, s.From), ChunkFraming.ToWorld(chunk, shift, curAngle, s.To)))
+            .ToList();
+        return offset => blockers.FirstHidden(ChunkCamera.Position(chunk.pivot, shift, offset, curAngle), sights) == null;
     }
 
     // Where the run shifts a chunk's camera along the road: to the lot's first empty spot, or the row's first car out.
@@ -334,7 +363,7 @@ public static class LevelChecks
     }
 
     /// <summary>The fastest traffic (as written in the file, to 0.1) that some camera in reach still frames, for the message.</summary>
-    private static string SlowestNeeded(Camera camera, LevelSetupChunk chunk, MapMgr map, LevelSetup setup, int index)
+    private static string SlowestNeeded(Camera camera, LevelSetupChunk chunk, MapMgr map, LevelSetup setup, int index, Func<Vector3, bool> clear)
     {
         float played = setup.obstacleCarsSpeed;
         float lo = 0, hi = played;
@@ -344,7 +373,7 @@ public static class LevelChecks
             {
                 float mid = (lo + hi) / 2;
                 setup.obstacleCarsSpeed = mid;
-                if (ChunkFraming.Fits(camera, chunk, map, setup, ScreenInterface.Game.ForChunk(index, bannerShown: true))) lo = mid; else hi = mid;
+                if (ChunkFraming.Fits(camera, chunk, map, setup, ScreenInterface.Game.ForChunk(index, bannerShown: true), clear)) lo = mid; else hi = mid;
             }
         }
         finally

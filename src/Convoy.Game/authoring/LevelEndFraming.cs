@@ -14,7 +14,7 @@ namespace Convoy.Game.Authoring;
 /// up when the car stops, so it follows the car's whole run at every lag from caught up to
 /// trailing the most. The car is shown whole and clear of the interface; the next two lanes show
 /// their cars <see cref="WarningSeconds"/> before they reach the car's line; every lane label on
-/// the screen is whole and, in the open part of the screen, drawn large enough to read; no
+/// the screen is whole and drawn large enough to read; no
 /// building stands between the camera and the car or those lanes; the run starts with the car low
 /// on the screen and the lanes ahead above it; and the glide into the zone shows the car whole and
 /// unhidden in every one of its frames.
@@ -28,8 +28,8 @@ public static class LevelEndFraming
     private const float GlyphWidth = 0.62f;
 
     /// <summary>
-    /// The smallest a lane label may be drawn where nothing of the interface lies over it, in
-    /// pixels of the renderer's text size (ascender to descender): about 14 px of type.
+    /// The smallest a lane label may be drawn, in pixels of the renderer's text size (ascender to
+    /// descender): about 14 px of type.
     /// </summary>
     public const float MinLabelPixels = 16.5f;
 
@@ -61,7 +61,7 @@ public static class LevelEndFraming
             car ??= First(ChunkFraming.Misses(camera, CarSights(zone, at), cover), where) ?? Behind(zone, cameraAt, CarSights(zone, at), where);
             lanes ??= First(ChunkFraming.Misses(camera, LaneSights(zone, at), cover), where) ?? Behind(zone, cameraAt, LaneSights(zone, at), where);
             labels ??= First(LabelMisses(camera, zone, at), where);
-            small ??= First(SmallLabels(camera, zone, cover), where);
+            small ??= First(SmallLabels(camera, zone), where);
             if (firstOnly && (car ?? lanes ?? labels ?? small) != null) break;
         }
         if (car != null) faults.Add($"{cam} does not show the car whole and clear of the interface, {car}");
@@ -158,8 +158,8 @@ public static class LevelEndFraming
         return y < CarStartsBelow * ChunkFraming.Screen.Y ? y : null;
     }
 
-    /// <summary>Lane labels drawn whole on the screen, clear of the interface, but smaller than <see cref="MinLabelPixels"/>.</summary>
-    private static List<string> SmallLabels(Camera camera, Zone zone, IReadOnlyList<InterfaceRect> cover)
+    /// <summary>Lane labels drawn whole on the screen but smaller than <see cref="MinLabelPixels"/>.</summary>
+    private static List<string> SmallLabels(Camera camera, Zone zone)
     {
         var end = zone.End;
         var misses = new List<string>();
@@ -171,10 +171,7 @@ public static class LevelEndFraming
             var a = camera.WorldToScreenPoint(middle - end.dir * (LevelEndMarker.TextSize / 2), screen);
             var b = camera.WorldToScreenPoint(middle + end.dir * (LevelEndMarker.TextSize / 2), screen);
             if (a.Z <= 1 || b.Z <= 1 || !ChunkFraming.InFrame(new Vector2(a.X, a.Y), 0) || !ChunkFraming.InFrame(new Vector2(b.X, b.Y), 0)) continue;
-            var a2 = new Vector2(a.X, a.Y);
-            var b2 = new Vector2(b.X, b.Y);
-            if (cover.Any(piece => piece.Crosses(a2, b2))) continue;
-            float height = Vector2.Distance(a2, b2);
+            float height = Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
             if (height < MinLabelPixels) misses.Add($"lane {lane + 1}'s label {height:0.0} px tall at ({b.X:0}, {b.Y:0}) px");
         }
         return misses;

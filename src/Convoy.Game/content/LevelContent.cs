@@ -15,7 +15,7 @@ namespace Convoy.Game.Content;
 public static class LevelContent
 {
     /// <summary>The level-end zone's camera: its offset from the car (turned with the road) and its rotation.</summary>
-    public static readonly Vector3 LevelEndCameraOffset = new(7, 142, -20);
+    public static readonly Vector3 LevelEndCameraOffset = new(6, 142, -20);
     public static readonly Vector3 LevelEndCameraAngles = new(65, 0, 0);
 
     private static readonly Rgba OrangeLine = Rgba.FromHex(0xF29A1F);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.Fx;
 using Convoy.Game.Layout;
 using Convoy.Platform;
 using Convoy.Platform.Physics;
@@ -15,7 +16,7 @@ public static class LevelEndMarker
 {
     private const float CanvasHeight = 0.2f;
     /// <summary>The multiplier's text size, in world units.</summary>
-    public const float TextSize = 6f;
+    public const float TextSize = 6.3f;
     /// <summary>Where the right-aligned multiplier text ends, in world units right of the road's centre line: just clear of the car.</summary>
     public const float TextRightEnd = 2f;
     private const float TextWidthInLanes = 5;
@@ -52,6 +53,8 @@ public static class LevelEndMarker
         text.FontSize = TextSize;
         text.HasShadow = true;
         text.Value = "X2";
+        // Far lanes seen from the glide's wide view would be specks of type.
+        textObj.AddComponent<ReadableText>();
         part.multOutput = text;
 
         var trigger = world.CreateObject("Trigger", root.Transform);

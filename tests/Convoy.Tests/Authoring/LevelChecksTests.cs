@@ -1,3 +1,4 @@
+using System.Numerics;
 using Convoy.Game.Authoring;
 using Convoy.Tests.Platform;
 using static Convoy.Tests.Authoring.FixtureLevels;
@@ -67,6 +68,26 @@ public class LevelChecksTests
         var problems = Check(json);
         Assert.True(problems.Any(p => p.Contains("levels.json: level 1, " + where) && p.Contains(what)),
             $"expected \"{where}\" with \"{what}\", got:{Environment.NewLine}{string.Join(Environment.NewLine, problems)}");
+    }
+
+    [Fact]
+    public void The_fitter_takes_only_a_camera_its_building_test_clears()
+    {
+        using var temp = new TempFolder();
+        var laid = LaidLevel.Lay(Write(temp, Level(BuiltUpTurn)), 1);
+        var camera = LevelChecks.FramingCamera(laid.World);
+        var setup = laid.Map.GetCachedLevelSetup();
+        var chunk = setup.levelSetupChunks[0];
+        var cover = ScreenInterface.Game.ForChunk(0, bannerShown: true);
+        var free = ChunkFraming.Fit(camera, chunk, laid.Map, setup, cover).Value;
+        // The level's own buildings hide nothing from the nearest camera.
+        Assert.True(LevelChecks.ClearOfBuildings(laid, 0)(free));
+        // Were that camera hidden, a farther one is taken, and it still frames the chunk.
+        var fit = ChunkFraming.Fit(camera, chunk, laid.Map, setup, cover, o => o.Y > free.Y + 3);
+        Assert.NotNull(fit);
+        Assert.True(fit.Value.Y > free.Y + 3, $"{fit} after {free}");
+        camera.Transform.LocalPosition = fit.Value;
+        Assert.Empty(ChunkFraming.Misses(camera, ChunkFraming.AllSights(chunk, laid.Map, setup), cover));
     }
 
     [Fact]

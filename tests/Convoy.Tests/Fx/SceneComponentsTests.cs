@@ -1,7 +1,9 @@
 using System.Numerics;
+using Convoy.Game.Content;
 using Convoy.Game.Fx;
 using Convoy.Platform;
 using Convoy.Platform.Rendering;
+using Convoy.Platform.Ui;
 
 namespace Convoy.Tests.Fx;
 
@@ -84,6 +86,24 @@ public class SceneComponentsTests
             _stepper.Step(2);
         }
         Assert.Equal(expected, string.Join(" ", seen));
+    }
+
+    [Theory]
+    [InlineData(100, true)]
+    [InlineData(300, true)]
+    [InlineData(360, false)]
+    [InlineData(900, false)]
+    [InlineData(100, false, -90)]
+    public void A_lane_label_seen_smaller_than_14_px_of_type_is_not_drawn(float height, bool drawn, float pitch = 90)
+    {
+        // Looking straight down on a flat lane label: 6.3 units of type read as 14 px at about 330 units;
+        // looking up, the label is behind the camera.
+        _camera.LocalPosition = new Vector3(0, height, 0);
+        _camera.LocalRotation = Angles.Euler(pitch, 0, 0);
+        var marker = LevelEndMarker.Build(_world, "lane", false, 4, 10);
+        var text = marker.GetComponentInChildren<Text>(includeInactive: true);
+        _stepper.Step();
+        Assert.Equal(drawn, text.Enabled);
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>

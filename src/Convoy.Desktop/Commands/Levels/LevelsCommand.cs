@@ -155,7 +155,8 @@ public static class LevelsCommand
                 var chunk = setup.levelSetupChunks[i];
                 if (LevelChecks.Lanes(chunk) == null) continue;
                 chunk.cameraRotationAngles = LevelChecks.ChunkCameraAngles;
-                var fit = ChunkFraming.Fit(camera, chunk, laid.Map, setup, ScreenInterface.Game.ForChunk(i, bannerShown: true));
+                var fit = ChunkFraming.Fit(camera, chunk, laid.Map, setup, ScreenInterface.Game.ForChunk(i, bannerShown: true),
+                    LevelChecks.ClearOfBuildings(laid, i));
                 if (fit == null)
                 {
                     output.WriteLine($"level {level}, chunk {i + 1}: no camera frames this chunk; left as it is");
