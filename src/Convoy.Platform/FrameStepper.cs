@@ -9,6 +9,7 @@ namespace Convoy.Platform;
 public sealed class FrameStepper : IInputSource
 {
     private bool _held;
+    private bool _fromKey;
     private Vector2 _position;
     private MenuKeys _keys;
     private readonly Queue<Action<World>> _beforeFrame = new();
@@ -27,7 +28,15 @@ public sealed class FrameStepper : IInputSource
     public void FingerDown(Vector2 position)
     {
         _held = true;
+        _fromKey = false;
         _position = position;
+    }
+
+    /// <summary>Puts the finger down by a key (Space): at the screen centre, driving only.</summary>
+    public void KeyFingerDown()
+    {
+        FingerDown(World.Input.ScreenCenter);
+        _fromKey = true;
     }
 
     /// <summary>Puts the finger down at the screen centre.</summary>
@@ -87,7 +96,7 @@ public sealed class FrameStepper : IInputSource
 
     void IInputSource.Poll(InputState input, World world)
     {
-        input.SetFinger(_held, _position);
+        input.SetFinger(_held, _position, _fromKey);
         input.SetKeys(_keys, HasFocus);
         _keys = MenuKeys.None;
     }

@@ -13,14 +13,17 @@ public sealed class InputState
     public bool FingerPressed { get; private set; }
     public bool FingerReleased { get; private set; }
     public Vector2 FingerPosition { get; private set; }
+    /// <summary>The finger went down by a key (Space, the gamepad's A) rather than at a point: it drives, it presses no button.</summary>
+    public bool FingerFromKey { get; private set; }
 
     /// <summary>Screen size in pixels, for mapping to the interface's reference resolution.</summary>
     public Vector2 ScreenSize { get; set; } = new(1080, 1920);
 
     /// <summary>Sets this frame's finger; press and release edges are derived from the last frame.</summary>
-    public void SetFinger(bool held, Vector2 position)
+    public void SetFinger(bool held, Vector2 position, bool fromKey = false)
     {
         FingerPressed = held && !FingerHeld;
+        if (FingerPressed) FingerFromKey = fromKey;
         FingerReleased = !held && FingerHeld;
         FingerHeld = held;
         if (held || FingerReleased) FingerPosition = position;

@@ -35,14 +35,14 @@ public sealed class AutopilotInput : IInputSource
             bool lift = !_playerHasFinger && input.FingerHeld;
             _playerHasFinger = true;
             _pressOwed = lift;
-            input.SetFinger(!lift, _player.FingerPosition);
+            input.SetFinger(!lift, _player.FingerPosition, _player.FingerFromKey);
             return;
         }
         if (_pressOwed)
         {
             // A click of one frame was let go before its press could show: it shows now, for a frame.
             _pressOwed = false;
-            input.SetFinger(true, _player.FingerPosition);
+            input.SetFinger(true, _player.FingerPosition, _player.FingerFromKey);
             return;
         }
         if (_playerHasFinger)

@@ -77,7 +77,7 @@ public sealed class RaylibInput : IInputSource
             return;
         }
         bool key = space || padFinger;
-        input.SetFinger(key, key ? input.ScreenCenter : mouseAt);
+        input.SetFinger(key, key ? input.ScreenCenter : mouseAt, fromKey: key);
     }
 
     private static MenuKeys Keys(KeyTaps taps, PadTaps padTaps, bool pad, bool padSubmit)

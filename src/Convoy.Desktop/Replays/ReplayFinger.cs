@@ -1,4 +1,10 @@
+using System.Text.Json.Serialization;
+
 namespace Convoy.Desktop.Replays;
 
-/// <summary>The finger from a frame on: down or up, where (the interface's reference pixels, 1080 × 1920, y down).</summary>
-public sealed record ReplayFinger(int frame, bool down, float x, float y);
+/// <summary>
+/// The finger from a frame on: down or up, where (the interface's reference pixels, 1080 × 1920, y
+/// down), and whether a key put it down (it then presses no button); left out of the file when not.
+/// </summary>
+public sealed record ReplayFinger(int frame, bool down, float x, float y,
+    [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] bool key = false);

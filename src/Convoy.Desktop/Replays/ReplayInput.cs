@@ -8,6 +8,7 @@ public sealed class ReplayInput : IInputSource
     private readonly Replay _replay;
     private int _next;
     private bool _held;
+    private bool _key;
     private System.Numerics.Vector2 _at;
 
     public ReplayInput(Replay replay) => _replay = replay;
@@ -20,8 +21,9 @@ public sealed class ReplayInput : IInputSource
         {
             var f = changes[_next++];
             _held = f.down;
+            _key = f.key;
             _at = new System.Numerics.Vector2(f.x, f.y) / ReplayRecorder.Reference * input.ScreenSize;
         }
-        input.SetFinger(_held, _at);
+        input.SetFinger(_held, _at, _key);
     }
 }

@@ -36,7 +36,7 @@ public sealed class ReplayRecorder : IInputSource
         bool held = input.FingerHeld;
         var at = input.FingerPosition / input.ScreenSize * Reference;
         if (held == _held && (!held || at == _at)) return;
-        if (held || _held) r.finger.Add(new ReplayFinger(r.frames, held, at.X, at.Y));
+        if (held || _held) r.finger.Add(new ReplayFinger(r.frames, held, at.X, at.Y, held && input.FingerFromKey));
         _held = held;
         _at = at;
     }

@@ -230,7 +230,8 @@ public sealed class UiSystem : IFrameHook
     private void HandleFinger(World world)
     {
         var input = world.Input;
-        if (input.FingerPressed) _pressed = ButtonAt(input.FingerPosition);
+        // A key's finger lands at the screen's centre, where a card's button may sit: it drives only.
+        if (input.FingerPressed) _pressed = input.FingerFromKey ? null : ButtonAt(input.FingerPosition);
         if (!input.FingerReleased) return;
         var pressed = _pressed;
         _pressed = null;

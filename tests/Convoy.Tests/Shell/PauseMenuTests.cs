@@ -267,6 +267,26 @@ public class PauseMenuTests
         Assert.True(rig.World.QuitRequested);
     }
 
+    [Fact]
+    public void Space_on_the_quit_question_presses_nothing_though_quit_sits_at_the_screens_centre()
+    {
+        var rig = OnMap();
+        rig.Stepper.Press(MenuKeys.Back);
+        rig.Stepper.Step();
+        var centre = rig.World.Input.ScreenCenter;
+        Assert.Equal("QuitButton", rig.World.Ui.ButtonAt(centre)?.Name);
+
+        rig.Stepper.KeyFingerDown();
+        rig.Stepper.Step();
+        rig.Stepper.FingerUp();
+        rig.Stepper.Step(2);
+        Assert.False(rig.World.QuitRequested);
+        Assert.True(Pause(rig).IsAskingToQuit);
+
+        rig.Stepper.Tap(centre);
+        Assert.True(rig.World.QuitRequested);
+    }
+
     public static TheoryData<string> MapPanels => new() { "skins", "boosters", "challenge" };
 
     [Theory]
