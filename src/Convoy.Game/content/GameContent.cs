@@ -236,7 +236,10 @@ public static class GameContent
         coins.SetActive(false);
         finish.SetActive(false);
         FinishScreensContent.Build(world, canvasObj.Transform, gm, cars);
-        ScoreContent.Build(world, canvasObj.GetComponent<Canvas>(), gm.SceneObject.GetComponentInChildren<ScoreMgr>(includeInactive: true));
+        var score = gm.SceneObject.GetComponentInChildren<ScoreMgr>(includeInactive: true);
+        ScoreContent.Build(world, canvasObj.GetComponent<Canvas>(), score);
+        // Texts still floating as a card shows fade out under its shade, not over the card.
+        score.scoreIncAnims.Transform.SetSiblingIndex(finish.Transform.GetSiblingIndex());
     }
 
     /// <summary>A finish screen's title over its card and button; <paramref name="plain"/> holds the card and the button.</summary>
