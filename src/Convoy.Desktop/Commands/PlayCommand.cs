@@ -152,9 +152,16 @@ public static class PlayCommand
     }
 
     /// <summary>A play session that runs a window recording again: its seed, level, language, frame times and frames.</summary>
+    /// <summary>The most frames a replay's window runs: the counted and paused ones recorded, and a stuck pause's margin for each pause.</summary>
+    private static int WindowFrames(Replay r)
+    {
+        long paused = r.pauses?.Sum(p => (long)p.frames + ReplayInput.StuckMargin) ?? 0;
+        return (int)Math.Min(int.MaxValue, Math.Max(r.frames, 1) + paused + ReplayInput.StuckMargin);
+    }
+
     private static GameOptions ReplayOptions(GameOptions given, Replay r) => given with
     {
         Seed = r.seed, Level = r.level, Lang = r.lang, Step = r.step, Autopilot = false, Replay = r,
-        Frames = given.Frames is int n ? Math.Min(n, Math.Max(r.frames, 1)) : Math.Max(r.frames, 1),
+        Frames = given.Frames is int n ? Math.Min(n, WindowFrames(r)) : WindowFrames(r),
     };
 }

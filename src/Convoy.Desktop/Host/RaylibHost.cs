@@ -33,6 +33,7 @@ public sealed class RaylibHost
     private RenderTexture2D _target;
     private Vector2 _targetSize;
     private ReplayRecorder _recorder;
+    private ReplayInput _replayInput;
     private string _placementPath;
     private int _windowedWidth, _windowedHeight, _windowedX, _windowedY;
 
@@ -104,6 +105,8 @@ public sealed class RaylibHost
         try
         {
             Loop(scene, ui, textures, input);
+            if (_options.Replay is { } played && ReplayOutcome.Mismatch(played.outcome, ReplayOutcome.Of(_world, (int)_world.Time.FrameCount)) is string differs)
+                Console.Error.WriteLine(differs);
             if (_options.Screenshot != null) SaveScreenshot(_options.Screenshot);
             SaveRecording();
         }
@@ -167,6 +170,7 @@ public sealed class RaylibHost
             if (frames == 1 && !HiddenWindow) SetIcon();
             SaveShotAt(frames);
             if (_options.Frames is int limit && frames >= limit) break;
+            if (_replayInput != null && _replayInput.Finished(_world)) break;
             _lastFrameTime = _pacer.Wait(_world.Time.TargetFrameRate, input);
         }
     }
@@ -213,8 +217,8 @@ public sealed class RaylibHost
     /// <summary>The mouse, the autopilot over it, or a replay; recorded as the world reads it when asked.</summary>
     private IInputSource FingerSource(RaylibInput mouse)
     {
-        IInputSource source = _options.Replay != null ? new ReplayInput(_options.Replay)
-            : _options.Autopilot ? new AutopilotInput(mouse) : mouse;
+        if (_options.Replay != null) _replayInput = new ReplayInput(_options.Replay);
+        IInputSource source = _replayInput != null ? _replayInput : _options.Autopilot ? new AutopilotInput(mouse) : mouse;
         if (_options.Record == null) return source;
         var o = _options;
         _recorder = new ReplayRecorder(source, new Replay

@@ -8,7 +8,9 @@ namespace Convoy.Desktop.Replays;
 /// <summary>
 /// A recorded run: what started it (who recorded it, seed, level, the options and the stored progress
 /// it began from), every frame's time (one fixed step, or each frame's own, exact), and the frames on
-/// which the finger went down, moved or went up. Played back, it gives the same run.
+/// which the finger went down, moved or went up, the menu keys pressed and the window's focus changes,
+/// paused frames included (keyed by the counted frame before them and their place in the pause).
+/// Played back, it gives the same run.
 /// </summary>
 public sealed class Replay
 {
@@ -41,13 +43,17 @@ public sealed class Replay
     public List<float> frameTimes { get; set; }
     public int frames { get; set; }
     public List<ReplayFinger> finger { get; set; } = new();
+    public List<ReplayKeys> keys { get; set; }
+    public List<ReplayFocus> focus { get; set; }
+    public List<ReplayPause> pauses { get; set; }
     public ReplayOutcome outcome { get; set; }
 
     /// <summary>The game's version, from the assembly's informational version.</summary>
     public static string GameVersion => VersionAction.Version;
 
     /// <summary>The time of frame <paramref name="frame"/> (from 1).</summary>
-    public float FrameTime(int frame) => step ?? frameTimes[frame - 1];
+    public float FrameTime(int frame) =>
+        step ?? (frameTimes is { Count: > 0 } ? frameTimes[Math.Clamp(frame, 1, frameTimes.Count) - 1] : 1f / 60);
 
     public void Save(string path) => File.WriteAllText(path, JsonSerializer.Serialize(this, Json) + "\n");
 
@@ -112,17 +118,85 @@ public sealed class Replay
         if (levels != null && (levels.Contains('\0') || !IsValidText(levels)))
             return $"levels must be a file's path (got \"{EchoText.CutPath(levels)}\")";
         if (finger == null) return "finger must list the finger's changes";
-        int last = 0;
+        (int frame, int paused) last = (0, 0);
         for (int i = 0; i < finger.Count; i++)
         {
             var f = finger[i];
             if (f == null) return $"finger[{i}] is empty";
-            if (f.frame < 1 || f.frame > frames) return $"finger[{i}]: frame {f.frame} is outside 1..{frames}";
-            if (f.frame < last) return $"finger[{i}]: frame {f.frame} comes before frame {last}";
+            if (f.frame < 0 || f.frame > frames || (f.frame < 1 && f.paused == 0)) return $"finger[{i}]: frame {f.frame} is outside 1..{frames}";
+            if ((f.frame, f.paused).CompareTo(last) < 0) return $"finger[{i}]: frame {f.frame} comes before frame {last.frame}";
             if (!float.IsFinite(f.x) || !float.IsFinite(f.y) || f.x < -1e5f || f.y < -1e5f || f.x > 1e5f || f.y > 1e5f)
                 return $"finger[{i}]: position ({f.x}, {f.y}) is off any screen";
-            last = f.frame;
+            if (f.paused != 0 && (f.paused < 0 || f.paused > PausedFramesAfter(f.frame)))
+                return $"finger[{i}]: paused frame {f.paused} is not in the pause after frame {f.frame}";
+            last = (f.frame, f.paused);
         }
+        return PausesProblem() ?? KeysProblem() ?? FocusProblem();
+    }
+
+    /// <summary>How many paused frames ran after counted frame <paramref name="frame"/>.</summary>
+    public int PausedFramesAfter(int frame)
+    {
+        if (pauses == null) return 0;
+        foreach (var p in pauses)
+            if (p != null && p.frame == frame) return p.frames;
+        return 0;
+    }
+
+    private string PausesProblem()
+    {
+        if (pauses == null) return null;
+        int last = -1;
+        for (int i = 0; i < pauses.Count; i++)
+        {
+            var p = pauses[i];
+            if (p == null) return $"pauses[{i}] is empty";
+            if (p.frame < 0 || p.frame > frames) return $"pauses[{i}]: frame {p.frame} is outside 0..{frames}";
+            if (p.frame <= last) return $"pauses[{i}]: frame {p.frame} does not come after frame {last}";
+            if (p.frames < 1 || p.frames > MaxFrames) return $"pauses[{i}]: frames must be from 1 to {MaxFrames} (got {p.frames})";
+            last = p.frame;
+        }
+        return null;
+    }
+
+    private string KeysProblem()
+    {
+        if (keys == null) return null;
+        const MenuKeys known = MenuKeys.Next | MenuKeys.Previous | MenuKeys.Up | MenuKeys.Down | MenuKeys.Left | MenuKeys.Right
+            | MenuKeys.Submit | MenuKeys.Back | MenuKeys.Pause;
+        (int frame, int paused) last = (-1, 0);
+        for (int i = 0; i < keys.Count; i++)
+        {
+            var k = keys[i];
+            if (k == null) return $"keys[{i}] is empty";
+            if (k.keys == MenuKeys.None || (k.keys & ~known) != 0) return $"keys[{i}]: {(int)k.keys} is no set of menu keys (1 to {(int)known})";
+            if (EntryProblem(k.frame, k.paused, last, strictly: true) is string why) return $"keys[{i}]: {why}";
+            last = (k.frame, k.paused);
+        }
+        return null;
+    }
+
+    private string FocusProblem()
+    {
+        if (focus == null) return null;
+        (int frame, int paused) last = (-1, 0);
+        for (int i = 0; i < focus.Count; i++)
+        {
+            var f = focus[i];
+            if (f == null) return $"focus[{i}] is empty";
+            if (EntryProblem(f.frame, f.paused, last, strictly: true) is string why) return $"focus[{i}]: {why}";
+            last = (f.frame, f.paused);
+        }
+        return null;
+    }
+
+    /// <summary>A counted frame from 1, or a paused frame in a recorded pause, after the entry before it.</summary>
+    private string EntryProblem(int frame, int paused, (int frame, int paused) last, bool strictly)
+    {
+        if (frame < 0 || frame > frames || (paused == 0 && frame < 1)) return $"frame {frame} is outside 1..{frames}";
+        if (paused != 0 && (paused < 0 || paused > PausedFramesAfter(frame))) return $"paused frame {paused} is not in the pause after frame {frame}";
+        int order = (frame, paused).CompareTo(last);
+        if (order < 0 || (strictly && order == 0)) return $"frame {frame} (paused {paused}) does not come after frame {last.frame} (paused {last.paused})";
         return null;
     }
 

@@ -19,4 +19,15 @@ public sealed record ReplayOutcome(string result, int frames, long score, int ne
             world.Prefs.GetInt(PrefKeys.LevelPref, PrefKeys.LevelDefault), gm?.CarsMgr?.GetCarsMoved() ?? 0,
             gm?.CarsMgr?.CarLine?.GetFirstCarT() ?? 0);
     }
+
+    /// <summary>One line saying how a replay's end differs from the recorded one, or null when it does not (or nothing was recorded).</summary>
+    public static string Mismatch(ReplayOutcome recorded, ReplayOutcome played)
+    {
+        if (recorded == null || played == null || recorded == played) return null;
+        string line = $"replay: recorded {recorded.result} at frame {recorded.frames}, played {played.result} at frame {played.frames}";
+        if (recorded.result == played.result && recorded.frames == played.frames)
+            line += $" (score {recorded.score} / {played.score}, near misses {recorded.nearMisses} / {played.nearMisses}, "
+                + $"cars {recorded.carsMoved} / {played.carsMoved}, level {recorded.level} / {played.level}, path {recorded.pathFraction} / {played.pathFraction})";
+        return line;
+    }
 }

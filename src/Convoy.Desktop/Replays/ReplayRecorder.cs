@@ -4,9 +4,11 @@ using Convoy.Platform;
 namespace Convoy.Desktop.Replays;
 
 /// <summary>
-/// Records a run: wraps the input source, and after it has filled each frame's finger writes down
-/// the frame's time and every change of the finger, in the interface's reference pixels. Paused
-/// frames are left out, so a run paused and resumed plays back the same.
+/// Records a run: wraps the input source, and after it has filled each frame's input writes down
+/// the frame's time and every change of the finger (in the interface's reference pixels), the menu
+/// keys and the window's focus. Paused frames are not counted (the game's clock stands still) but
+/// their input is kept, keyed by the frame before them and their place in the pause: a click or a
+/// key while paused is what ends the pause.
 /// </summary>
 public sealed class ReplayRecorder : IInputSource
 {
@@ -15,6 +17,8 @@ public sealed class ReplayRecorder : IInputSource
     private readonly IInputSource _inner;
     private bool _held;
     private Vector2 _at;
+    private bool _focus = true;
+    private int _paused;
 
     public ReplayRecorder(IInputSource inner, Replay replay)
     {
@@ -27,17 +31,34 @@ public sealed class ReplayRecorder : IInputSource
     public void Poll(InputState input, World world)
     {
         _inner?.Poll(input, world);
-        // A paused frame is no game frame: the replay plays on as if the pause had never been.
-        if (world.Paused) return;
         var r = Replay;
-        r.frames = (int)world.Time.FrameCount;
-        if (r.step == null) (r.frameTimes ??= new List<float>()).Add(world.Time.DeltaTime);
+        if (world.Paused) CountPausedFrame(r);
+        else
+        {
+            _paused = 0;
+            r.frames = (int)world.Time.FrameCount;
+            if (r.step == null) (r.frameTimes ??= new List<float>()).Add(world.Time.DeltaTime);
+        }
         r.screen ??= new[] { input.ScreenSize.X, input.ScreenSize.Y };
+        if (input.Keys != MenuKeys.None) (r.keys ??= new List<ReplayKeys>()).Add(new ReplayKeys(r.frames, input.Keys, _paused));
+        if (input.HasFocus != _focus)
+        {
+            _focus = input.HasFocus;
+            (r.focus ??= new List<ReplayFocus>()).Add(new ReplayFocus(r.frames, _focus, _paused));
+        }
         bool held = input.FingerHeld;
         var at = input.FingerPosition / input.ScreenSize * Reference;
         if (held == _held && (!held || at == _at)) return;
-        if (held || _held) r.finger.Add(new ReplayFinger(r.frames, held, at.X, at.Y, held && input.FingerFromKey));
+        if (held || _held) r.finger.Add(new ReplayFinger(r.frames, held, at.X, at.Y, held && input.FingerFromKey, _paused));
         _held = held;
         _at = at;
+    }
+
+    private void CountPausedFrame(Replay r)
+    {
+        _paused++;
+        var pauses = r.pauses ??= new List<ReplayPause>();
+        if (_paused == 1) pauses.Add(new ReplayPause { frame = r.frames });
+        pauses[^1].frames = _paused;
     }
 }

@@ -104,16 +104,27 @@ public static class SimCommand
                 stderr.WriteLine($"{file}: {problem}");
                 return 2;
             }
-            return Print(() => SimRunner.Run(o, r), stdout, stderr);
+            return Print(() => SimRunner.Run(o, r), stdout, stderr, played => Warn(r.outcome, OutcomeOf(played, r.outcome), stderr));
         }
-        return Print(() => WindowReplay.Run(r), stdout, stderr);
+        return Print(() => WindowReplay.Run(r), stdout, stderr, played => Warn(r.outcome, played, stderr));
     }
 
-    private static int Print<T>(Func<T> run, TextWriter stdout, TextWriter stderr)
+    private static void Warn(ReplayOutcome recorded, ReplayOutcome played, TextWriter stderr)
+    {
+        if (ReplayOutcome.Mismatch(recorded, played) is string line) stderr.WriteLine(line);
+    }
+
+    /// <summary>A sim run's end as a recording keeps it; sim does not print the head car's place, so the recorded one stands.</summary>
+    private static ReplayOutcome OutcomeOf(SimRunner.Result r, ReplayOutcome recorded) =>
+        new(r.result, r.frames, r.score, r.nearMisses, r.levelAfter, r.carsMoved, recorded?.pathFraction ?? 0);
+
+    private static int Print<T>(Func<T> run, TextWriter stdout, TextWriter stderr, Action<T> after = null)
     {
         try
         {
-            stdout.WriteLine(JsonSerializer.Serialize(run(), Json));
+            var result = run();
+            stdout.WriteLine(JsonSerializer.Serialize(result, Json));
+            after?.Invoke(result);
             return 0;
         }
         catch (Exception e) when (e is LevelsFileException or ReplayFileException or Convoy.Game.Shell.SettingsFileException or IOException)

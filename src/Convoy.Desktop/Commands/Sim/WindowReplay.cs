@@ -8,7 +8,7 @@ namespace Convoy.Desktop.Commands.Sim;
 /// <summary>
 /// A run recorded in the window, played again without one: the same world as the window makes
 /// (boot screen, services with their screens, the main scene), the stored progress the run began
-/// from, every frame's recorded time and the recorded finger.
+/// from, every frame's recorded time and the recorded input, paused frames included.
 /// </summary>
 public static class WindowReplay
 {
@@ -21,9 +21,11 @@ public static class WindowReplay
             throw new ReplayFileException(why.ToString().Trim());
         var options = new GameOptions(Lang: r.lang, Seed: r.seed, Level: r.level, Step: r.step, Replay: r);
         var world = GameBootstrap.CreateWorld(options, settings, SimRunner.ReplayPrefs(r));
-        world.InputSource = new ReplayInput(r);
+        var input = new ReplayInput(r);
+        world.InputSource = input;
         if (r.screen != null) world.Input.ScreenSize = new Vector2(r.screen[0], r.screen[1]);
-        for (int frame = 1; frame <= r.frames; frame++) world.RunFrame(r.FrameTime(frame));
-        return ReplayOutcome.Of(world, r.frames);
+        // Paused frames run too (their time is not used), so the keys and clicks that end a pause arrive.
+        while (!input.Finished(world)) world.RunFrame(r.FrameTime((int)Math.Clamp(world.Time.FrameCount + 1, 1, Math.Max(r.frames, 1))));
+        return ReplayOutcome.Of(world, (int)world.Time.FrameCount);
     }
 }
