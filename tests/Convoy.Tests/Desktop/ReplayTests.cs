@@ -122,8 +122,8 @@ public class ReplayTests
 
     /// <summary>
     /// Real keys in a real window: xdotool drives, presses Esc (the pause menu), waits, presses P
-    /// (resumed) and drives again. The paused frames are not game frames: the clock stood still, the
-    /// recording leaves them out, and played headless it ends the same.
+    /// (resumed) and drives again. The paused frames are not game frames: the clock stood still and the
+    /// recording does not count them, but it keeps the P pressed in one, and played headless it ends the same.
     /// </summary>
     [WindowFact(OwnDisplay = true)]
     public void A_window_run_paused_with_esc_and_resumed_with_p_counts_no_paused_frame_and_replays_the_same()
@@ -144,6 +144,8 @@ public class ReplayTests
         Assert.Equal(recorded.frames, recorded.frameTimes.Count);
         Assert.DoesNotContain(0f, recorded.frameTimes);
         Assert.Contains(recorded.finger, f => f.down);
+        Assert.Contains(recorded.keys, k => k.keys == Convoy.Platform.MenuKeys.Pause && k.paused > 0);
+        Assert.Contains(recorded.pauses, p => p.frames > 0);
 
         var output = new StringWriter();
         Assert.Equal(0, SimCommand.Replay(record, null, output, TextWriter.Null));
